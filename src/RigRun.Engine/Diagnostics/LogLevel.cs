@@ -1,0 +1,8 @@
+namespace RigRun.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,35 @@
+using RigRun.Engine.Scenes;
+
+namespace RigRun.Engine.Hosting;
+
+/// <summary>
+/// An engine subsystem that takes part in the frame loop (physics, input, UI events,
+/// rendering). Each hook has a fixed place in the frame order.
+/// </summary>
+public interface IFrameSystem
+{
+    /// <summary>Step 2, after the fixed-update callbacks: advance the simulation by one fixed step.</summary>
+    void FixedStep(float deltaTime)
+    {
+    }
+
+    /// <summary>Step 3: sample input devices and dispatch UI events.</summary>
+    void SampleInput()
+    {
+    }
+
+    /// <summary>Step 7: draw the frame.</summary>
+    void Render()
+    {
+    }
+
+    /// <summary>A scene was built and made active.</summary>
+    void SceneLoaded(Scene scene)
+    {
+    }
+
+    /// <summary>A scene's objects are about to be destroyed.</summary>
+    void SceneUnloading(Scene scene)
+    {
+    }
+}

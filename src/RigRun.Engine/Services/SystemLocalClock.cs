@@ -1,0 +1,6 @@
+namespace RigRun.Engine.Services;
+
+public sealed class SystemLocalClock : ILocalClock
+{
+    public DateTime Now => DateTime.Now;
+}
