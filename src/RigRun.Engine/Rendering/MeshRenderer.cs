@@ -1,0 +1,36 @@
+using RigRun.Engine.Core;
+
+namespace RigRun.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public class MeshRenderer : SceneComponent
+{
+    private Material? ownMaterial;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material this renderer shares with others.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>This renderer's own copy of its material, made on first use so changes stay here.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (ownMaterial is null && SharedMaterial is not null)
+            {
+                ownMaterial = SharedMaterial.Clone();
+                SharedMaterial = ownMaterial;
+            }
+
+            return ownMaterial;
+        }
+        set
+        {
+            ownMaterial = value;
+            SharedMaterial = value;
+        }
+    }
+
+    public bool CastShadows { get; set; } = true;
+}
