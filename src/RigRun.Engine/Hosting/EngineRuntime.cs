@@ -1,5 +1,6 @@
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Input;
 using RigRun.Engine.Scenes;
 using RigRun.Engine.Services;
 using RigRun.Engine.Timing;
@@ -57,6 +58,9 @@ public sealed partial class EngineRuntime : IDisposable
     public SceneDirector Scenes { get; }
 
     public MainThreadDispatcher Dispatcher { get; }
+
+    /// <summary>This frame's keys, pointer and gamepad, written by the host's input backend.</summary>
+    public InputState Input { get; } = new();
 
     public IReadOnlyList<IFrameSystem> Systems => systems;
 

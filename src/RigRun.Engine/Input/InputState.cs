@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace RigRun.Engine.Input;
+
+/// <summary>
+/// What the player is doing this frame: keys, pointer (mouse and touch act the same) and the
+/// first gamepad. A backend (the window, or a test) writes it once per frame at the input step;
+/// game code and the UI only read it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<InputKey> down = [];
+    private readonly HashSet<InputKey> pressed = [];
+    private readonly HashSet<InputKey> released = [];
+    private readonly HashSet<GamepadButton> padDown = [];
+    private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The pointer came up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Window size in pixels, for scaling canvases.</summary>
+    public Vector2 WindowSize { get; set; } = new(1280, 720);
+
+    public bool GamepadConnected { get; private set; }
+
+    public bool IsKeyDown(InputKey key) => down.Contains(key);
+
+    public bool WasKeyPressed(InputKey key) => pressed.Contains(key);
+
+    public bool WasKeyReleased(InputKey key) => released.Contains(key);
+
+    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
+
+    public bool IsGamepadButtonDown(GamepadButton button) => padDown.Contains(button);
+
+    /// <summary>Clears the per-frame edges; call before writing this frame's state.</summary>
+    public void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+    }
+
+    public void SetKey(InputKey key, bool isDown)
+    {
+        if (isDown && down.Add(key)) pressed.Add(key);
+        if (!isDown && down.Remove(key)) released.Add(key);
+    }
+
+    public void SetPointer(Vector2 position, bool isDown)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+        if (isDown && !PointerDown) PointerPressed = true;
+        if (!isDown && PointerDown) PointerReleased = true;
+        PointerDown = isDown;
+    }
+
+    public void AddScroll(float delta) => ScrollDelta += delta;
+
+    public void SetGamepad(bool connected) => GamepadConnected = connected;
+
+    public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    public void SetGamepadButton(GamepadButton button, bool isDown)
+    {
+        if (isDown)
+        {
+            padDown.Add(button);
+        }
+        else
+        {
+            padDown.Remove(button);
+        }
+    }
+
+    /// <summary>Releases everything (focus lost), so no key stays stuck down.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var k in down) released.Add(k);
+        down.Clear();
+        padDown.Clear();
+        Array.Clear(axes);
+        if (PointerDown) PointerReleased = true;
+        PointerDown = false;
+    }
+}
