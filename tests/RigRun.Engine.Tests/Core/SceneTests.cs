@@ -1,0 +1,96 @@
+using RigRun.Engine.Core;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Scenes;
+
+namespace RigRun.Engine.Tests.Core;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly TaskCompletionSource<bool> prepareGate = new();
+    private readonly HeadlessHost host;
+
+    public SceneTests()
+    {
+        host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Scenes =
+            [
+                new SceneDefinition(0, "Splash", _ => new SceneObject("SplashThing")),
+                new SceneDefinition(1, "MainMenu", _ => new SceneObject("MenuThing")),
+                new SceneDefinition(2, "LevelScene", _ => new SceneObject("LevelThing"))
+                {
+                    Prepare = async (progress, _) =>
+                    {
+                        progress.Report(0.5f);
+                        await prepareGate.Task;
+                    },
+                },
+            ],
+        });
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Loading_a_scene_replaces_its_objects_keeps_survivors_and_raises_the_event()
+    {
+        var changes = new List<(string, string)>();
+        host.Runtime.Scenes.ActiveSceneChanged += (a, b) => changes.Add((a.Name, b.Name));
+        host.Runtime.Scenes.LoadImmediately(0);
+        var splashThing = Objects.FindByName("SplashThing")!;
+        var survivor = new SceneObject("RunWide");
+        var survivorChild = new SceneObject("RunWideChild", survivor);
+        var journal = new List<string>();
+        survivorChild.AddComponent<Recorder>(c => c.Journal = journal);
+        Objects.KeepAcrossLoads(survivorChild); // the whole root goes along
+
+        host.Runtime.Scenes.Load("MainMenu");
+        Assert.True(splashThing.IsAlive()); // the load completes at the start of the next frame
+        host.Step();
+
+        Assert.False(splashThing.IsAlive());
+        Assert.True(survivor.IsAlive());
+        Assert.True(survivorChild.ActiveInHierarchy);
+        Assert.DoesNotContain("r.OnDestroy", journal);
+        Assert.NotNull(Objects.FindByName("MenuThing"));
+        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1, host.Runtime.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal([("Untitled", "Splash"), ("Splash", "MainMenu")], changes);
+    }
+
+    [Fact]
+    public void Asynchronous_load_reports_progress_and_holds_activation_until_allowed()
+    {
+        host.Runtime.Scenes.LoadImmediately(1);
+        var op = host.Runtime.Scenes.LoadAsync(2);
+        op.AllowSceneActivation = false;
+        // Preparation runs on a worker thread: give it real time.
+        Assert.True(SpinWait.SpinUntil(() => op.Progress >= 0.45f, TimeSpan.FromSeconds(10)));
+        host.Step();
+        Assert.False(op.IsDone);
+        prepareGate.SetResult(true);
+        Assert.True(SpinWait.SpinUntil(() => op.Progress >= 0.9f, TimeSpan.FromSeconds(10)));
+        host.Step(30);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("LevelScene", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(Objects.FindByName("LevelThing"));
+        Assert.Null(Objects.FindByName("MenuThing"));
+    }
+
+    [Fact]
+    public void Loading_a_scene_not_in_the_build_is_logged_and_changes_nothing()
+    {
+        host.Runtime.Scenes.LoadImmediately(1);
+        host.Runtime.Scenes.Load(7);
+        host.Step();
+        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(host.Log.Contains("Scene '7' is not in the build"));
+    }
+}
