@@ -103,7 +103,7 @@ public sealed partial class EngineRuntime : IDisposable
             Clock.InFixedStep = true;
             try
             {
-                ForEachRunning(static b => b.FixedUpdate(), nameof(SceneBehaviour.FixedUpdate));
+                ForEachRunning(static b => b.RunFixedUpdate(), "FixedUpdate");
                 foreach (var s in systems) s.FixedStep(GameClock.FixedStep);
             }
             finally
@@ -118,7 +118,7 @@ public sealed partial class EngineRuntime : IDisposable
 
         // 4. Start for behaviours that have not started, then Update.
         RunStarts();
-        ForEachRunning(static b => b.Update(), nameof(SceneBehaviour.Update));
+        ForEachRunning(static b => b.RunUpdate(), "Update");
 
         // 5. Delayed invocations, then routines.
         RunDelayedDestroys();
@@ -126,7 +126,7 @@ public sealed partial class EngineRuntime : IDisposable
         Routines.RunDue();
 
         // 6. Late update.
-        ForEachRunning(static b => b.LateUpdate(), nameof(SceneBehaviour.LateUpdate));
+        ForEachRunning(static b => b.RunLateUpdate(), "LateUpdate");
 
         // 7. Drawing.
         foreach (var s in systems) s.Render();
@@ -171,14 +171,14 @@ public sealed partial class EngineRuntime : IDisposable
     {
         if (paused == IsApplicationPaused) return;
         IsApplicationPaused = paused;
-        ForEachActive(b => b.OnApplicationPause(paused), nameof(SceneBehaviour.OnApplicationPause));
-        ForEachActive(b => b.OnApplicationFocus(!paused), nameof(SceneBehaviour.OnApplicationFocus));
+        ForEachActive(b => b.RunApplicationPause(paused), "OnApplicationPause");
+        ForEachActive(b => b.RunApplicationFocus(!paused), "OnApplicationFocus");
     }
 
     public void Dispose()
     {
         if (disposed) return;
-        ForEachActive(static b => b.OnApplicationQuit(), nameof(SceneBehaviour.OnApplicationQuit));
+        ForEachActive(static b => b.RunApplicationQuit(), "OnApplicationQuit");
         foreach (var root in Scenes.ActiveScene.RootObjects.ToArray()) DestroyObjectTree(root);
         foreach (var root in Scenes.PersistentScene.RootObjects.ToArray()) DestroyObjectTree(root);
         CompactRegistries();
@@ -233,7 +233,7 @@ public sealed partial class EngineRuntime : IDisposable
             var b = behaviours[i];
             if (b.HasStarted || b.IsDestroyed || !b.EnableApplied) continue;
             b.HasStarted = true;
-            b.SafeCall(b.Start, nameof(SceneBehaviour.Start));
+            b.SafeCall(b.RunStart, "Start");
         }
     }
 

@@ -27,13 +27,13 @@ public sealed class Recorder : SceneBehaviour
 
     protected override void OnEnable() => Note("OnEnable");
 
-    protected internal override void Start() => Note("Start");
+    protected override void Start() => Note("Start");
 
-    protected internal override void FixedUpdate() => Note("FixedUpdate");
+    protected override void FixedUpdate() => Note("FixedUpdate");
 
-    protected internal override void Update() => Note("Update");
+    protected override void Update() => Note("Update");
 
-    protected internal override void LateUpdate() => Note("LateUpdate");
+    protected override void LateUpdate() => Note("LateUpdate");
 
     protected override void OnDisable() => Note("OnDisable");
 

@@ -4,5 +4,5 @@ namespace RigRun.Engine.Tests.Core;
 
 public sealed class Thrower : SceneBehaviour
 {
-    protected internal override void Update() => throw new InvalidOperationException("broken on purpose");
+    protected override void Update() => throw new InvalidOperationException("broken on purpose");
 }

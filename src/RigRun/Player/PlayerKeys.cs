@@ -1,0 +1,44 @@
+namespace RigRun.Player;
+
+/// <summary>
+/// Every key the game stores, in one place. Composite keys are plain concatenations of a
+/// prefix, a decimal number and, for some, a suffix ("Mode" + 2 + "Level" is "Mode2Level").
+/// </summary>
+public static class PlayerKeys
+{
+    public const string Coins = "Coins";
+    public const string Golds = "Golds";
+    public const string SoundOnOff = "SoundOnOff";
+    public const string MusicVolume = "music";
+    public const string SfxVolume = "sfx";
+    public const string SelectedControl = "SelectedControl";
+    public const string SelectedGraphics = "SelectedGraphics";
+    public const string SelectedMode = "selectedMode";
+    public const string SelectedCar = "SelectedCar";
+    public const string AdsCountForUnlockVehicles = "AdsCountForUnlockVehicles";
+    public const string AdsCountForRemoveAds = "AdsCountRemoveAds";
+    public const string RemoveAds = "RemoveAds";
+    public const string FirstSession = "FirstSession";
+    public const string CamDistance = "CamDistance";
+    public const string CamHeight = "CamHeight";
+    public const string Music = "Music";
+    public const string LastClaimed = "LastClaimed";
+    public const string LastClaimedDay = "lastClaimedDay";
+    public const string Clicked = "clicked";
+    public const string TimePassed = "Timepassed";
+
+    public static string SelectedLevel(int mode) => "Mode" + mode + "Level";
+
+    public static string UnlockedLevels(int mode) => "Mode" + mode + "UnlockLevels";
+
+    public static string AdsCountForUnlockLevels(int mode) => "Mode" + mode + "AdsCountForUnlockLevels";
+
+    public static string UnlockCar(int truck) => "UnlockCar" + truck;
+
+    public static string RewardCar(int truck) => "RewardCar" + truck;
+
+    public static string StorePack(int pack) => "pack" + pack;
+
+    /// <summary>Day n (0..6) of the daily-reward calendar.</summary>
+    public static string Day(int day) => "Day" + day;
+}
