@@ -14,6 +14,13 @@ internal sealed class TempSaveFolder : IDisposable
     /// <summary>Inside a folder that does not exist yet: the store has to create it.</summary>
     public string SavePath => Path.Combine(Root, "data", "player.db");
 
+    /// <summary>The save path with its folder in place, for tests that plant a file there first.</summary>
+    public string SavePathCreatingFolder()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
+        return SavePath;
+    }
+
     public void Dispose()
     {
         try
