@@ -127,8 +127,8 @@ public sealed class SceneDirector
             runtime.Log.Error($"Preparing scene {definition.Name} failed: {ex.Message}");
         }
 
+        op.IsPrepared = true;
         op.ReportPrepare(1f);
-        runtime.Dispatcher.Post(() => op.IsPrepared = true);
     }
 
     private static SceneDefinition Require(SceneDefinition? definition, string key) =>

@@ -7,6 +7,7 @@ namespace RigRun.Engine.Scenes;
 public sealed class SceneLoadOperation
 {
     private float prepareProgress;
+    private bool prepared;
 
     internal SceneLoadOperation(SceneDefinition definition)
     {
@@ -25,7 +26,12 @@ public sealed class SceneLoadOperation
     /// <summary>Raised on the main thread once the scene is active.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
-    internal bool IsPrepared { get; set; }
+    /// <summary>Set by the preparing worker; read by the main thread at the start of a frame.</summary>
+    internal bool IsPrepared
+    {
+        get => Volatile.Read(ref prepared);
+        set => Volatile.Write(ref prepared, value);
+    }
 
     internal bool Cancelled { get; set; }
 

@@ -1,0 +1,24 @@
+namespace RigRun.Engine.Tweens;
+
+/// <summary>The shape of a tween's progress over its duration.</summary>
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InSine,
+    OutSine,
+    InOutSine,
+
+    /// <summary>Pulls back a little before it starts.</summary>
+    InBack,
+
+    /// <summary>Overshoots a little and settles.</summary>
+    OutBack,
+    InOutBack,
+    OutBounce,
+}

@@ -1,0 +1,41 @@
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Rendering;
+
+namespace RigRun.Engine.Ui;
+
+/// <summary>
+/// A coloured rectangle, optionally textured with a sprite, that can show only part of itself
+/// (loading bars, rating bars, radial timers). The sprite is stretched over the rectangle.
+/// </summary>
+public class Image : UiGraphic
+{
+    private float fillAmount = 1f;
+
+    /// <summary>The texture to draw; null draws a plain rectangle of <see cref="UiGraphic.Color"/>.</summary>
+    public Texture? Sprite { get; set; }
+
+    public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;
+
+    public ImageFillOrigin FillOrigin { get; set; } = ImageFillOrigin.Left;
+
+    /// <summary>Radial fills turn clockwise from the origin (as seen on screen) when true.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>Part of the image shown, 0..1; values outside are clamped, a value that is not a number is ignored.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set
+        {
+            if (float.IsNaN(value))
+            {
+                EngineRuntime.Current?.Log.Warning($"{this}: fill amount is not a number; kept {fillAmount}.");
+                return;
+            }
+
+            fillAmount = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    public override bool RaycastTarget { get; set; } = true;
+}

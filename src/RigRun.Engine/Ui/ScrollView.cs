@@ -1,0 +1,194 @@
+using System.Numerics;
+using RigRun.Engine.Core;
+
+namespace RigRun.Engine.Ui;
+
+/// <summary>
+/// A scrolling area: dragging it (or the wheel over it) moves its <see cref="Content"/> inside
+/// the <see cref="Viewport"/>, kept so the content never leaves a gap at either end. Bound scroll
+/// bars show the position and move the content when the player drags them; their change events
+/// run whichever side moved. Normalised positions are 0..1: 0 at the left or bottom, 1 at the
+/// right or top. Put a <see cref="Mask"/> on the viewport to clip the content.
+/// </summary>
+public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
+{
+    private readonly SceneComponent copySource;
+    private bool syncing;
+
+    public ScrollView()
+    {
+        // Field-by-field copies keep this pointing at the original until the copy is complete.
+        copySource = this;
+    }
+
+    /// <summary>The rectangle that moves (its anchored position changes).</summary>
+    public RectLayout? Content { get; set; }
+
+    /// <summary>The visible window; the own layout when not set.</summary>
+    public RectLayout? Viewport { get; set; }
+
+    public bool Horizontal { get; set; } = true;
+
+    public bool Vertical { get; set; } = true;
+
+    public ScrollBar? HorizontalScrollBar { get; set; }
+
+    public ScrollBar? VerticalScrollBar { get; set; }
+
+    /// <summary>Reference units moved per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
+
+    public UiEvent<Vector2> onValueChanged { get; private set; } = new();
+
+    public Vector2 NormalizedPosition
+    {
+        get => new(GetNormalized(0), GetNormalized(1));
+        set
+        {
+            SetNormalized(0, value.X);
+            SetNormalized(1, value.Y);
+            Changed();
+        }
+    }
+
+    public float HorizontalNormalizedPosition
+    {
+        get => GetNormalized(0);
+        set
+        {
+            SetNormalized(0, value);
+            Changed();
+        }
+    }
+
+    public float VerticalNormalizedPosition
+    {
+        get => GetNormalized(1);
+        set
+        {
+            SetNormalized(1, value);
+            Changed();
+        }
+    }
+
+    void IUiDragHandler.OnDrag(PointerEventData data)
+    {
+        var canvas = GetComponentInParent<Canvas>(includeInactive: true);
+        var scale = canvas?.GetScaleFactor(data.WindowSize) ?? 1f;
+        MoveBy(data.DeltaUp / scale, data.WindowSize);
+    }
+
+    void IUiScrollHandler.OnScroll(PointerEventData data)
+    {
+        // The wheel scrolls vertically, or sideways in a list that only goes sideways.
+        var step = data.ScrollDelta * ScrollSensitivity;
+        MoveBy(Vertical ? new Vector2(0f, -step) : new Vector2(step, 0f), data.WindowSize);
+    }
+
+    protected override void OnEnable()
+    {
+        Bind(HorizontalScrollBar, OnHorizontalBar);
+        Bind(VerticalScrollBar, OnVerticalBar);
+        UpdateBars();
+    }
+
+    protected override void OnDisable()
+    {
+        HorizontalScrollBar?.onValueChanged.RemoveListener(OnHorizontalBar);
+        VerticalScrollBar?.onValueChanged.RemoveListener(OnVerticalBar);
+    }
+
+    internal override void ResetCopiedState()
+    {
+        base.ResetCopiedState();
+        onValueChanged = onValueChanged.CopyForTemplateCopy(new UiEvent<Vector2>(), copySource, this);
+    }
+
+    private static void Bind(ScrollBar? bar, Action<float> listener)
+    {
+        if (!bar.IsAlive()) return;
+        bar.onValueChanged.RemoveListener(listener);
+        bar.onValueChanged.AddListener(listener);
+    }
+
+    private void OnHorizontalBar(float value)
+    {
+        if (syncing) return;
+        SetNormalized(0, value);
+        Changed();
+    }
+
+    private void OnVerticalBar(float value)
+    {
+        if (syncing) return;
+        SetNormalized(1, value);
+        Changed();
+    }
+
+    private void MoveBy(Vector2 referenceDelta, Vector2 window)
+    {
+        if (!Content.IsAlive()) return;
+        var delta = new Vector2(Horizontal ? referenceDelta.X : 0f, Vertical ? referenceDelta.Y : 0f);
+        if (delta == Vector2.Zero) return;
+        var parentScale = UiLayout.GetParentSpace(Content.Owner, window).Scale;
+        Content.AnchoredPosition += new Vector2(
+            parentScale.X == 0f ? 0f : delta.X / parentScale.X,
+            parentScale.Y == 0f ? 0f : delta.Y / parentScale.Y);
+        // Keep the content over the window: clamp through the normalised positions.
+        SetNormalized(0, GetNormalized(0));
+        SetNormalized(1, GetNormalized(1));
+        Changed();
+    }
+
+    /// <summary>How far the window has moved over the content along an axis, 0..1 (0 when it all fits).</summary>
+    private float GetNormalized(int axis)
+    {
+        if (Measure(axis, RectLayout.CurrentWindowSize) is not { } m || m.Hidden <= 0f) return 0f;
+        return Math.Clamp((m.ViewMin - m.ContentMin) / m.Hidden, 0f, 1f);
+    }
+
+    private void SetNormalized(int axis, float value)
+    {
+        if (!float.IsFinite(value) || !Content.IsAlive()) return;
+        var window = RectLayout.CurrentWindowSize;
+        if (Measure(axis, window) is not { } m) return;
+        var wanted = m.Hidden <= 0f ? m.ViewMin : m.ViewMin - Math.Clamp(value, 0f, 1f) * m.Hidden;
+        var shift = m.ParentScale == 0f ? 0f : (wanted - m.ContentMin) / m.ParentScale;
+        if (shift == 0f) return;
+        var position = Content.AnchoredPosition;
+        Content.AnchoredPosition = axis == 0 ? position with { X = position.X + shift } : position with { Y = position.Y + shift };
+    }
+
+    /// <summary>Along an axis in canvas units: the window's start, the content's start, the hidden length and the content's parent scale.</summary>
+    private (float ViewMin, float ContentMin, float Hidden, float ParentScale)? Measure(int axis, Vector2 window)
+    {
+        if (!Content.IsAlive()) return null;
+        var view = UiLayout.GetSpace(Viewport.IsAlive() ? Viewport.Owner : Owner, window).CanvasRect;
+        var content = UiLayout.GetSpace(Content.Owner, window).CanvasRect;
+        var parentScale = UiLayout.GetParentSpace(Content.Owner, window).Scale;
+        return axis == 0
+            ? (view.X, content.X, content.Width - view.Width, parentScale.X)
+            : (view.Y, content.Y, content.Height - view.Height, parentScale.Y);
+    }
+
+    private void Changed()
+    {
+        UpdateBars();
+        onValueChanged.Invoke(NormalizedPosition);
+    }
+
+    private void UpdateBars()
+    {
+        syncing = true;
+        try
+        {
+            // Through the bars' own change events, so wiring on the bars sees drags of the list too.
+            if (HorizontalScrollBar.IsAlive()) HorizontalScrollBar.Value = GetNormalized(0);
+            if (VerticalScrollBar.IsAlive()) VerticalScrollBar.Value = GetNormalized(1);
+        }
+        finally
+        {
+            syncing = false;
+        }
+    }
+}

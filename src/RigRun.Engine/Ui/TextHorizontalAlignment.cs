@@ -1,0 +1,8 @@
+namespace RigRun.Engine.Ui;
+
+public enum TextHorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,27 @@
+using RigRun.Engine.Core;
+using RigRun.Engine.Ui;
+
+namespace RigRun.Engine.Tests.Ui;
+
+public sealed class ImageTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+
+    public void Dispose() => ui.Dispose();
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NaN, 0.6f)] // not a number: the old amount stays
+    public void Fill_amounts_stay_within_zero_and_one(float set, float expected)
+    {
+        var image = new SceneObject("Bar").AddComponent<Image>(i => i.FillMethod = ImageFillMethod.Horizontal);
+        image.FillAmount = 0.6f;
+
+        image.FillAmount = set;
+
+        Assert.Equal(expected, image.FillAmount);
+    }
+}
