@@ -2,6 +2,7 @@ using RigRun.Content;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Services;
 using RigRun.Engine.Storage;
+using RigRun.Engine.Ui;
 
 namespace RigRun;
 
@@ -19,6 +20,7 @@ public static class GameLauncher
             OpenStore = (dir, log) => new SqliteStore(DataPaths.StoreFile(dir), log.Warning),
             Scenes = GameScenes.All(),
         });
+        UiEventSystem.Install(host.Runtime);
         host.Log.Info($"RigRun starting; player data in {dataDirectory}");
         host.Runtime.Scenes.LoadImmediately(options.StartScene);
         var frames = host.FramesFor(options.Seconds);

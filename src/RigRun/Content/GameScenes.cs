@@ -1,6 +1,4 @@
-using RigRun.Engine.Core;
 using RigRun.Engine.Scenes;
-using RigRun.Player;
 
 namespace RigRun.Content;
 
@@ -12,15 +10,9 @@ public static class GameScenes
     public const int LevelScene = 2;
     public const int MissionScene = 3;
 
-    public static IReadOnlyList<SceneDefinition> All() =>
+    public static List<SceneDefinition> All() =>
     [
-        new SceneDefinition(Splash, "Splash", BuildSplash),
+        new SceneDefinition(Splash, "Splash", SplashSceneBuilder.Build),
+        new SceneDefinition(MainMenu, "MainMenu", HomeMenuPlaceholderBuilder.Build),
     ];
-
-    /// <summary>The start-up scene also creates the run-wide objects that survive every load.</summary>
-    private static void BuildSplash(Scene scene)
-    {
-        var runWide = new SceneObject("DataManager");
-        runWide.AddComponent<DataManager>();
-    }
 }

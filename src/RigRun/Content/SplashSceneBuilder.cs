@@ -1,0 +1,56 @@
+using System.Numerics;
+using RigRun.Engine.Core;
+using RigRun.Engine.Rendering;
+using RigRun.Engine.Scenes;
+using RigRun.Engine.Ui;
+using RigRun.Menus;
+using RigRun.Player;
+
+namespace RigRun.Content;
+
+/// <summary>
+/// Build index 0: creates the run-wide objects (the player data, later the advert service) and
+/// the splash screen with its loading bar.
+/// </summary>
+public static class SplashSceneBuilder
+{
+    public const float LoadingSeconds = 2.5f;
+
+    public static void Build(Scene scene)
+    {
+        CreateRunWideObjects();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
+        cameraObject.AddComponent<SceneCamera>(c =>
+        {
+            c.ClearMode = CameraClearMode.SolidColor;
+            c.ClearColor = Rgba.FromHex("#0E141B");
+        });
+
+        var canvas = UiBuilder.Canvas("Splash Canvas", 0);
+        var root = canvas.Owner;
+        UiBuilder.Image(UiBuilder.Fill(root, "Backdrop"), Rgba.FromHex("#141C25"));
+        UiBuilder.Image(UiBuilder.Rect(root, "Road Stripe", new Vector2(0.5f, 0.5f), new Vector2(1920, 18), new Vector2(0, -40), new Vector2(0.5f)), UiPalette.Accent);
+
+        var title = UiBuilder.Rect(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(1400, 200), new Vector2(0, 120), new Vector2(0.5f));
+        UiBuilder.Label(title, "RIGRUN", 180, UiPalette.Text, bold: true);
+        var subtitle = UiBuilder.Rect(root, "Subtitle", new Vector2(0.5f, 0.5f), new Vector2(1400, 80), new Vector2(0, -110), new Vector2(0.5f));
+        UiBuilder.Label(subtitle, "Heavy haulage. Tight deadlines.", 48, UiPalette.TextDim);
+
+        var bar = UiBuilder.Bar(root, "Loading Bar", new Vector2(0.5f, 0f), new Vector2(1100, 56), new Vector2(0, 170), UiPalette.BarTrack, UiPalette.Accent);
+        var caption = UiBuilder.Rect(root, "Loading Caption", new Vector2(0.5f, 0f), new Vector2(1100, 60), new Vector2(0, 240), new Vector2(0.5f));
+        UiBuilder.Label(caption, "Loading…", 40, UiPalette.TextDim);
+
+        new SceneObject("Splash Loader").AddComponent<SplashLoading>(s =>
+        {
+            s.loading = bar;
+            s.loadingTimeDelay = LoadingSeconds;
+        });
+    }
+
+    /// <summary>The objects that live for the whole run; they mark themselves to survive scene loads.</summary>
+    public static void CreateRunWideObjects()
+    {
+        if (DataManager.Instance is null) new SceneObject("DataManager").AddComponent<DataManager>();
+    }
+}
