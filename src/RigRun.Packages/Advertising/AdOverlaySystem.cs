@@ -1,0 +1,37 @@
+using System.Numerics;
+using RigRun.Engine.Hosting;
+
+namespace RigRun.Packages.Advertising;
+
+/// <summary>
+/// Drives the advert overlays from the frame loop: real time runs their countdowns, and a
+/// pointer press over an advert goes to the advert. The UI event system must skip the pointer
+/// while <see cref="IsPointerBlocked"/> is true, so that no press reaches the game through an advert.
+/// </summary>
+public sealed class AdOverlaySystem(EngineRuntime runtime, AdOverlayModel model) : IFrameSystem
+{
+    private bool pressHeldByAdvert;
+    private int releaseFrame = -1;
+
+    public AdOverlayModel Model { get; } = model;
+
+    /// <summary>
+    /// An advert covers this window point, or took the press that is still held or was released
+    /// this frame (a press that closed an advert must not fall through to the game).
+    /// </summary>
+    public bool IsPointerBlocked(Vector2 windowPoint, Vector2 windowSize) =>
+        pressHeldByAdvert || releaseFrame == runtime.Clock.FrameCount || Model.IsPointerBlocked(windowPoint, windowSize);
+
+    public void SampleInput()
+    {
+        Model.Advance(runtime.Clock.UnscaledDeltaTime);
+        var input = runtime.Input;
+        if (input.PointerPressed && Model.PointerPressed(AdOverlayModel.WindowToReference(input.PointerPosition, input.WindowSize)))
+            pressHeldByAdvert = true;
+        if (pressHeldByAdvert && !input.PointerDown)
+        {
+            pressHeldByAdvert = false;
+            releaseFrame = runtime.Clock.FrameCount;
+        }
+    }
+}

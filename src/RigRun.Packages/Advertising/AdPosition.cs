@@ -1,0 +1,8 @@
+namespace RigRun.Packages.Advertising;
+
+public enum AdPosition
+{
+    TopLeft,
+    TopRight,
+    BottomLeft,
+}

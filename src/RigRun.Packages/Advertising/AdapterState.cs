@@ -1,0 +1,7 @@
+namespace RigRun.Packages.Advertising;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

@@ -1,0 +1,3 @@
+namespace RigRun.Packages.Advertising;
+
+public sealed record AdapterStatus(AdapterState InitializationState, string Description, int Latency);

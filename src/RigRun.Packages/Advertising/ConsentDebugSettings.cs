@@ -1,0 +1,8 @@
+namespace RigRun.Packages.Advertising;
+
+public sealed class ConsentDebugSettings
+{
+    public DebugGeography DebugGeography { get; set; } = DebugGeography.Disabled;
+
+    public List<string> TestDeviceHashedIds { get; set; } = [];
+}

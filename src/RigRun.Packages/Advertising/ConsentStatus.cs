@@ -1,0 +1,9 @@
+namespace RigRun.Packages.Advertising;
+
+public enum ConsentStatus
+{
+    Unknown,
+    NotRequired,
+    Required,
+    Obtained,
+}

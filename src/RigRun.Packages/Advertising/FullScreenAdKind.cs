@@ -1,0 +1,9 @@
+namespace RigRun.Packages.Advertising;
+
+public enum FullScreenAdKind
+{
+    Interstitial,
+    Rewarded,
+    RewardedInterstitial,
+    AppOpen,
+}

@@ -1,0 +1,3 @@
+namespace RigRun.Packages.Advertising;
+
+public sealed record Reward(string Type, double Amount);

@@ -1,0 +1,8 @@
+namespace RigRun.Packages.RemoteConfig;
+
+public enum ValueSource
+{
+    StaticValue,
+    DefaultValue,
+    RemoteValue,
+}

@@ -1,0 +1,20 @@
+using System.Collections.Concurrent;
+using RigRun.Engine.Diagnostics;
+
+namespace RigRun.Packages.Tests.Support;
+
+/// <summary>Keeps every line, from any thread.</summary>
+public sealed class RecordingLog : IDebugLog
+{
+    private readonly ConcurrentQueue<LogLine> lines = new();
+
+    public IReadOnlyList<LogLine> Lines => [.. lines];
+
+    public void Info(string line) => lines.Enqueue(new LogLine(LogLevel.Info, line));
+
+    public void Warning(string line) => lines.Enqueue(new LogLine(LogLevel.Warning, line));
+
+    public void Error(string line) => lines.Enqueue(new LogLine(LogLevel.Error, line));
+
+    public bool Contains(string text) => lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
+}
