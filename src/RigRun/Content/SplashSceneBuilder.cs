@@ -39,7 +39,7 @@ public static class SplashSceneBuilder
 
         var bar = UiBuilder.Bar(root, "Loading Bar", new Vector2(0.5f, 0f), new Vector2(1100, 56), new Vector2(0, 170), UiPalette.BarTrack, UiPalette.Accent);
         var caption = UiBuilder.Rect(root, "Loading Caption", new Vector2(0.5f, 0f), new Vector2(1100, 60), new Vector2(0, 240), new Vector2(0.5f));
-        UiBuilder.Label(caption, "Loading…", 40, UiPalette.TextDim);
+        UiBuilder.Label(caption, "Loading...", 40, UiPalette.TextDim);
 
         new SceneObject("Splash Loader").AddComponent<SplashLoading>(s =>
         {
