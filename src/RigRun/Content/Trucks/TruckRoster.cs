@@ -1,0 +1,101 @@
+using System.Text.Json;
+using RigRun.Content.Levels;
+using RigRun.Engine.Rendering;
+using RigRun.Packages.Vehicles;
+
+namespace RigRun.Content.Trucks;
+
+/// <summary>
+/// The trucks the player can drive, indexed like the stored selected truck. Read from
+/// content/trucks/trucks.json and checked on load: a bad value names the truck and the field.
+/// </summary>
+public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList<TruckSpec> specs)
+{
+    public const string FileName = "trucks.json";
+
+    public IReadOnlyList<TruckEntry> Entries { get; } = entries;
+
+    public IReadOnlyList<TruckSpec> Specs { get; } = specs;
+
+    public int Count => Specs.Count;
+
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "trucks");
+
+    public static TruckRoster Load(string? directory = null)
+    {
+        var path = Path.Combine(directory ?? DefaultDirectory, FileName);
+        if (!File.Exists(path)) throw new ContentException($"{FileName}: file is missing (looked in {Path.GetDirectoryName(path)}).");
+        TruckRosterFile file;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            file = JsonSerializer.Deserialize(stream, TruckJsonContext.Default.TruckRosterFile) ?? throw new ContentException($"{FileName}: file is empty.");
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException($"{FileName}: not valid truck data at '{ex.Path?.TrimStart('$', '.')}' (line {(ex.LineNumber ?? 0) + 1}): {ex.Message}");
+        }
+
+        if (file.Trucks.Count == 0) throw new ContentException($"{FileName}: field 'trucks' is empty.");
+        var specs = new List<TruckSpec>();
+        for (var i = 0; i < file.Trucks.Count; i++) specs.Add(ToSpec(file.Trucks[i], i));
+        return new TruckRoster(file.Trucks, specs);
+    }
+
+    private static TruckSpec ToSpec(TruckEntry t, int index)
+    {
+        var where = $"{FileName}: truck {index} \"{t.Name}\"";
+        if (string.IsNullOrWhiteSpace(t.Name)) throw new ContentException($"{FileName}: truck {index}: field 'name' is empty.");
+        if (!Enum.TryParse<TruckCabStyle>(t.CabStyle, out var cab)) throw new ContentException($"{where}: field 'cabStyle' must be one of {string.Join(", ", Enum.GetNames<TruckCabStyle>())}.");
+        if (!Enum.TryParse<TruckBodyKind>(t.BodyKind, out var body)) throw new ContentException($"{where}: field 'bodyKind' must be one of {string.Join(", ", Enum.GetNames<TruckBodyKind>())}.");
+        Check(t.Length is >= 4f and <= 14f, where, "length", "4..14 metres");
+        Check(t.Width is >= 1.8f and <= 3f, where, "width", "1.8..3 metres");
+        Check(t.CabHeight is >= 2f and <= 4.5f, where, "cabHeight", "2..4.5 metres");
+        Check(t.WheelBase > 2f && t.WheelBase < t.Length, where, "wheelBase", "above 2 metres and shorter than the truck");
+        Check(t.RearAxles is >= 1 and <= 3, where, "rearAxles", "1..3");
+        Check(t.Mass is >= 2000f and <= 40000f, where, "mass", "2000..40000 kg");
+        Check(t.MaxTorque is >= 300f and <= 5000f, where, "maxTorque", "300..5000 N·m");
+        Check(t.TopSpeed is >= 40f and <= 160f, where, "topSpeed", "40..160 km/h");
+        Check(t.Grip is >= 0.5f and <= 1.6f, where, "grip", "0.5..1.6");
+        Check(t.Price >= 0, where, "price", "0 or more");
+        return new TruckSpec
+        {
+            Name = t.Name,
+            CabStyle = cab,
+            BodyKind = body,
+            CabColor = Colour(t.CabColor, where, "cabColor"),
+            AccentColor = Colour(t.AccentColor, where, "accentColor"),
+            CargoColor = Colour(t.CargoColor, where, "cargoColor"),
+            Length = t.Length,
+            Width = t.Width,
+            CabHeight = t.CabHeight,
+            WheelBase = t.WheelBase,
+            RearAxles = t.RearAxles,
+            Mass = t.Mass,
+            MaxTorque = t.MaxTorque,
+            TopSpeed = t.TopSpeed,
+            Grip = t.Grip,
+            HasSleeper = t.HasSleeper,
+            HasExhaustStacks = t.HasExhaustStacks,
+            HasRoofSpoiler = t.HasRoofSpoiler,
+            HasBullBar = t.HasBullBar,
+        };
+    }
+
+    private static void Check(bool ok, string where, string field, string range)
+    {
+        if (!ok) throw new ContentException($"{where}: field '{field}' must be {range}.");
+    }
+
+    private static Rgba Colour(string text, string where, string field)
+    {
+        try
+        {
+            return Rgba.FromHex(text);
+        }
+        catch (FormatException)
+        {
+            throw new ContentException($"{where}: field '{field}' must be a #RRGGBB colour.");
+        }
+    }
+}
