@@ -24,8 +24,7 @@ public sealed class RoadNetworkMesh
             incident[road.To].Add(road);
         }
 
-        // How far each pad reaches along its roads: enough to hold the widest road's corner.
-        var padRadius = incident.ToDictionary(p => p.Key, p => p.Value.Count == 0 ? 0f : p.Value.Max(r => r.Width) * 0.75f);
+        var padRadius = incident.ToDictionary(p => p.Key, p => PadRadius(p.Key, p.Value, nodes));
 
         foreach (var road in world.Roads)
         {
@@ -55,6 +54,39 @@ public sealed class RoadNetworkMesh
     public List<(string Node, Mesh Mesh)> Pads { get; } = [];
 
     public IEnumerable<Mesh> AllMeshes => Strips.Select(s => s.Mesh).Concat(Pads.Select(p => p.Mesh));
+
+    /// <summary>
+    /// How far a pad reaches along its roads: far enough that the end edges of roads meeting at
+    /// a narrow angle do not cross, but never more than a third of the shortest road.
+    /// </summary>
+    private static float PadRadius(string id, List<RoadLink> roads, Dictionary<string, Vector3> nodes)
+    {
+        if (roads.Count == 0) return 0f;
+        var centre = nodes[id];
+        var radius = roads.Max(r => r.Width) * 0.75f;
+        var shortest = float.MaxValue;
+        var headings = new List<(float Angle, float HalfWidth)>();
+        foreach (var road in roads)
+        {
+            var other = nodes[road.From == id ? road.To : road.From];
+            shortest = MathF.Min(shortest, HorizontalDistance(centre, other));
+            headings.Add((MathF.Atan2(other.Z - centre.Z, other.X - centre.X), road.Width * 0.5f));
+        }
+
+        for (var i = 0; i < headings.Count; i++)
+        {
+            for (var j = i + 1; j < headings.Count; j++)
+            {
+                var between = MathF.Abs(headings[i].Angle - headings[j].Angle);
+                if (between > MathF.PI) between = 2f * MathF.PI - between;
+                var halfWidth = MathF.Max(headings[i].HalfWidth, headings[j].HalfWidth);
+                if (between < 0.05f) continue;
+                radius = MathF.Max(radius, 1.2f * halfWidth / MathF.Tan(between * 0.5f));
+            }
+        }
+
+        return MathF.Min(radius, shortest / 3f);
+    }
 
     private static Mesh BuildPad(Vector3 centre, string id, List<RoadLink> roads, Dictionary<string, Vector3> nodes, float radius)
     {
