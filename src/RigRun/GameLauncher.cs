@@ -1,12 +1,15 @@
+using RigRun.Ads;
 using RigRun.Content;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Services;
 using RigRun.Engine.Storage;
 using RigRun.Engine.Ui;
+using RigRun.LevelScene;
+using RigRun.Player;
 
 namespace RigRun;
 
-/// <summary>Wires the engine services, the save and the scenes, then runs the frame loop.</summary>
+/// <summary>Wires the engine services, the save, the advert service and the scenes, then runs the frame loop.</summary>
 public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
@@ -20,12 +23,55 @@ public static class GameLauncher
             OpenStore = (dir, log) => new SqliteStore(DataPaths.StoreFile(dir), log.Warning),
             Scenes = GameScenes.All(),
         });
-        UiEventSystem.Install(host.Runtime);
+        var runtime = host.Runtime;
+        UiEventSystem.Install(runtime);
+        AdsServices.Register(runtime, dataDirectory);
         host.Log.Info($"RigRun starting; player data in {dataDirectory}");
-        host.Runtime.Scenes.LoadImmediately(options.StartScene);
-        var frames = host.FramesFor(options.Seconds);
-        for (var i = 0; i < frames && !host.QuitRequested; i++) host.Step();
-        host.Log.Info($"Ran {host.Runtime.Clock.FrameCount} frames ({host.Runtime.Clock.UnscaledTime:0.00} s) headless in scene {host.Runtime.Scenes.ActiveScene.Name}.");
-        return 0;
+        ApplySelection(host.Services, options);
+        if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
+        LevelSceneBuilder.Autopilot = options.Autopilot;
+        AutopilotReport.Reset();
+
+        var start = options.StartScene ?? (options.Autopilot ? GameScenes.LevelScene : GameScenes.Splash);
+        if (!runtime.Scenes.Exists(start))
+        {
+            host.Log.Error($"There is no scene {start} in this build.");
+            return 2;
+        }
+
+        runtime.Scenes.LoadImmediately(GameScenes.Splash);
+        if (start != GameScenes.Splash) runtime.Scenes.LoadImmediately(start);
+
+        try
+        {
+            if (options.Autopilot) return RunAutopilot(host);
+            var frames = host.FramesFor(options.Seconds);
+            for (var i = 0; i < frames && !host.QuitRequested; i++) host.Step();
+            host.Log.Info($"Ran {runtime.Clock.FrameCount} frames ({runtime.Clock.UnscaledTime:0.00} s) headless in scene {runtime.Scenes.ActiveScene.Name}.");
+            return 0;
+        }
+        finally
+        {
+            AdsServices.Shutdown(host.Services);
+        }
+    }
+
+    /// <summary>Stores the development selection (mode, level, truck) before the game starts.</summary>
+    internal static void ApplySelection(EngineServices services, LaunchOptions options)
+    {
+        var store = services.Store;
+        if (options.Mode is { } mode) store.SetInt(PlayerKeys.SelectedMode, mode);
+        var current = store.GetInt(PlayerKeys.SelectedMode, 0);
+        if (options.Level is { } level) store.SetInt(PlayerKeys.SelectedLevel(current), level);
+        if (options.Truck is { } truck) store.SetInt(PlayerKeys.SelectedCar, truck);
+    }
+
+    private static int RunAutopilot(HeadlessHost host)
+    {
+        while (!host.QuitRequested && AutopilotReport.Outcome is null) host.Step();
+        var line = AutopilotReport.Outcome ?? "autopilot stuck: the game quit before the level ended";
+        Console.Out.WriteLine(line);
+        Console.Out.Flush();
+        return AutopilotReport.Outcome is null ? 1 : AutopilotReport.ExitCode;
     }
 }

@@ -10,5 +10,26 @@ public sealed record LaunchOptions
     /// <summary>Seconds of game time a headless run lasts, at 60 frames per second.</summary>
     public double Seconds { get; init; } = 10;
 
-    public int StartScene { get; init; }
+    /// <summary>Build index to start in; null starts with the splash.</summary>
+    public int? StartScene { get; init; }
+
+    public int? Mode { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Truck { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public bool? Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = 120;
+
+    public int? Quality { get; init; }
 }

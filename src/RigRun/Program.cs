@@ -9,12 +9,22 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, settings and logs (default: the user data folder)." };
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
         var seconds = new Option<double>("--seconds") { Description = "With --headless: seconds of game time to run at 60 frames per second, then exit.", DefaultValueFactory = _ => 10 };
-        var root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds };
+        var scene = new Option<int?>("--scene") { Description = "Start in this build index (0 splash, 1 menu, 2 levels, 3 missions, 9 test track)." };
+        var mode = new Option<int?>("--mode") { Description = "Store this game mode as the selection before start." };
+        var level = new Option<int?>("--level") { Description = "Store this 0-based level index of the mode before start." };
+        var truck = new Option<int?>("--truck") { Description = "Store this truck index before start." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the game drive the truck through the selected level; with --headless the run ends with the level (exit 0 on a win)." };
+        var root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = result.GetValue(dataDir),
             Headless = result.GetValue(headless),
             Seconds = result.GetValue(seconds),
+            StartScene = result.GetValue(scene),
+            Mode = result.GetValue(mode),
+            Level = result.GetValue(level),
+            Truck = result.GetValue(truck),
+            Autopilot = result.GetValue(autopilot),
         }));
         return root.Parse(args).Invoke();
     }

@@ -14,5 +14,6 @@ public static class GameScenes
     [
         new SceneDefinition(Splash, "Splash", SplashSceneBuilder.Build),
         new SceneDefinition(MainMenu, "MainMenu", HomeMenuPlaceholderBuilder.Build),
+        new SceneDefinition(LevelScene, "LevelScene", LevelSceneBuilder.Build),
     ];
 }

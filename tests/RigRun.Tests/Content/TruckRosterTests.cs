@@ -16,9 +16,9 @@ public sealed class TruckRosterTests : IDisposable
     {
         var roster = TruckRoster.Load();
         Assert.True(roster.Count >= 8);
-        Assert.Equal(roster.Count, roster.Specs.Select(s => s.Name).Distinct().Count());
-        Assert.Equal(roster.Count, roster.Specs.Select(s => s.CabColor).Distinct().Count());
-        Assert.True(roster.Specs.Select(s => (s.Mass, s.MaxTorque, s.Grip)).Distinct().Count() >= 6);
+        Assert.Equal(roster.Count, roster.Blueprints.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(roster.Count, roster.Blueprints.Select(s => s.CabColor).Distinct().Count());
+        Assert.True(roster.Blueprints.Select(s => (s.Mass, s.MaxTorque, s.Grip)).Distinct().Count() >= 6);
         Assert.Equal(0, roster.Entries[0].Price);
     }
 

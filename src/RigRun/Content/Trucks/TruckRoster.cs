@@ -9,15 +9,15 @@ namespace RigRun.Content.Trucks;
 /// The trucks the player can drive, indexed like the stored selected truck. Read from
 /// content/trucks/trucks.json and checked on load: a bad value names the truck and the field.
 /// </summary>
-public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList<TruckSpec> specs)
+public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList<TruckBlueprint> blueprints)
 {
     public const string FileName = "trucks.json";
 
     public IReadOnlyList<TruckEntry> Entries { get; } = entries;
 
-    public IReadOnlyList<TruckSpec> Specs { get; } = specs;
+    public IReadOnlyList<TruckBlueprint> Blueprints { get; } = blueprints;
 
-    public int Count => Specs.Count;
+    public int Count => Blueprints.Count;
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "trucks");
 
@@ -37,12 +37,12 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
         }
 
         if (file.Trucks.Count == 0) throw new ContentException($"{FileName}: field 'trucks' is empty.");
-        var specs = new List<TruckSpec>();
-        for (var i = 0; i < file.Trucks.Count; i++) specs.Add(ToSpec(file.Trucks[i], i));
-        return new TruckRoster(file.Trucks, specs);
+        var blueprints = new List<TruckBlueprint>();
+        for (var i = 0; i < file.Trucks.Count; i++) blueprints.Add(ToBlueprint(file.Trucks[i], i));
+        return new TruckRoster(file.Trucks, blueprints);
     }
 
-    private static TruckSpec ToSpec(TruckEntry t, int index)
+    private static TruckBlueprint ToBlueprint(TruckEntry t, int index)
     {
         var where = $"{FileName}: truck {index} \"{t.Name}\"";
         if (string.IsNullOrWhiteSpace(t.Name)) throw new ContentException($"{FileName}: truck {index}: field 'name' is empty.");
@@ -58,7 +58,7 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
         Check(t.TopSpeed is >= 40f and <= 160f, where, "topSpeed", "40..160 km/h");
         Check(t.Grip is >= 0.5f and <= 1.6f, where, "grip", "0.5..1.6");
         Check(t.Price >= 0, where, "price", "0 or more");
-        return new TruckSpec
+        return new TruckBlueprint
         {
             Name = t.Name,
             CabStyle = cab,

@@ -66,7 +66,7 @@ public sealed class LevelWorldBuilder(LevelContent content)
             r.Mesh = mesh;
             r.SharedMaterial = materials.Grass;
         });
-        obj.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        obj.AddComponent<MeshCollider>(c => c.SetMesh(mesh));
     }
 
     private void BuildRoads(SceneObject parent)
@@ -90,7 +90,7 @@ public sealed class LevelWorldBuilder(LevelContent content)
         });
         piece.AddComponent<MeshCollider>(c =>
         {
-            c.Mesh = mesh;
+            c.SetMesh(mesh);
             c.Friction = 1f;
         });
     }

@@ -1,0 +1,193 @@
+using System.Numerics;
+using RigRun.CameraUi;
+using RigRun.Content.Levels;
+using RigRun.Content.Trucks;
+using RigRun.Content.World;
+using RigRun.Engine.Audio;
+using RigRun.Engine.Core;
+using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Physics;
+using RigRun.Engine.Rendering;
+using RigRun.Engine.Scenes;
+using RigRun.LevelScene;
+using RigRun.Packages.Vehicles;
+
+namespace RigRun.Content;
+
+/// <summary>
+/// Build index 2: the world, one level set per level mode with its gates and start points, the
+/// truck templates, the panels, the sound and the managers that run a play.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    private static LevelContent? content;
+    private static TruckRoster? roster;
+
+    /// <summary>Let the truck drive itself (development and tests).</summary>
+    public static bool Autopilot { get; set; }
+
+    public static void Build(Scene scene)
+    {
+        SplashSceneBuilder.CreateRunWideObjects();
+        try
+        {
+            content ??= LevelContentLoader.Load();
+            roster ??= TruckRoster.Load();
+        }
+        catch (ContentException ex)
+        {
+            GameLog.Error("Level content could not be loaded: " + ex.Message);
+            ContentErrorScreen.Build(ex.Message);
+            return;
+        }
+
+        var world = new LevelWorldBuilder(content);
+        var environment = world.Build();
+
+        new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>();
+        var cameraObject = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 20, 30);
+        cameraObject.AddComponent<SceneCamera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClip = 0.3f;
+            c.FarClip = 1600f;
+            c.ClearMode = CameraClearMode.Sky;
+            var distances = new float[SceneCamera.LayerCount];
+            distances[GameLayers.Foliage] = 650f;
+            distances[GameLayers.Props] = 300f;
+            distances[GameLayers.Building] = 900f;
+            c.LayerCullDistances = distances;
+        });
+        var followCamera = cameraObject.AddComponent<VehicleCamera>(v =>
+        {
+            v.TPSDistance = 11f;
+            v.TPSHeight = 4f;
+        });
+        cameraObject.AddComponent<LevelCameraHookup>(h => h.followCamera = followCamera);
+
+        var sound = BuildSound();
+        var panels = LevelPanelsBuilder.Build(() => GamePlayManager.Instance, () => sound.PlaySfxButtonClick());
+        var drivingInterface = DrivingInterface.Build("Driving Interface", 12);
+        drivingInterface.Transform.SetParent(panels.DrivingDisplay.Transform, keepWorldPose: false);
+
+        var materials = world.Materials;
+        var sets = new SceneObject?[LevelContent.LevelModeCount];
+        foreach (var (mode, set) in content.Sets) sets[mode] = BuildLevelSet(mode, set, world.Ground, materials);
+
+        var templates = Objects.CreateTemplate("Truck Templates");
+        var cars = new SceneObject?[roster.Count];
+        for (var i = 0; i < roster.Count; i++) cars[i] = BuildTruckTemplate(templates, roster.Blueprints[i]);
+
+        new SceneObject("GamePlayManager").AddComponent<GamePlayManager>(m =>
+        {
+            m.environment = environment;
+            m.gamePanels = panels.GamePanels;
+            m.objectiveText = panels.ObjectiveText;
+            m.playerCheckpointTextInGame = panels.CheckpointCounter;
+            m.congratesPanel = panels.Congratulations;
+            m.motivatePanel = panels.Consolation;
+            m.modelevels = sets;
+            m.cars = cars;
+            m.lvlWinReward = panels.LevelReward;
+            m.timeReward = panels.Bonus;
+            m.totalRewardText = panels.Total;
+        });
+        panels.Congratulations.Owner.SetActive(false);
+        panels.Consolation.Owner.SetActive(false);
+
+        if (Autopilot) new SceneObject("Autopilot Report").AddComponent<AutopilotReport>();
+    }
+
+    private static GamePlaySoundManager BuildSound()
+    {
+        var obj = new SceneObject("GamePlaySoundManager");
+        var music = obj.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = AudioClipFactory.MusicLoop();
+            s.Loop = true;
+            s.PlayOnAwake = true;
+        });
+        var sfx = obj.AddComponent<AudioSource>();
+        return obj.AddComponent<GamePlaySoundManager>(m =>
+        {
+            m.bgMusicAudioSource = music;
+            m.sfxAudioSource = sfx;
+            m.buttonClickAudioClip = AudioClipFactory.Click();
+            m.CheckPointSound = AudioClipFactory.Chime();
+        });
+    }
+
+    private static SceneObject BuildLevelSet(int mode, LevelSetFile set, WorldGround ground, WorldMaterials materials)
+    {
+        // Authored switched off: the scene manager switches on the set of the chosen mode, and
+        // only then does its controller wake and claim the controller slot.
+        var container = new SceneObject($"Mode {mode} Levels ({set.Title})");
+        container.SetActive(false);
+        var levels = new LevelData[set.Levels.Count];
+        for (var i = 0; i < set.Levels.Count; i++)
+        {
+            var entry = set.Levels[i];
+            var levelObject = new SceneObject($"Level {i + 1} {entry.LevelName}", container);
+            var start = content!.NodePosition(entry.Start!.Node);
+            var facing = content.NodePosition(entry.Start.Facing);
+            var startMarker = new SceneObject("Start", levelObject);
+            startMarker.Transform.Position = start + new Vector3(0f, 0.6f, 0f);
+            startMarker.Transform.Rotation = SceneTransform.LookRotation(Flat(facing - start), Vector3.UnitY);
+
+            var gates = new SceneObject?[entry.Checkpoints.Count];
+            var previous = start;
+            for (var g = 0; g < gates.Length; g++)
+            {
+                var at = content.NodePosition(entry.Checkpoints[g]);
+                var width = RoadWidthAt(entry.Checkpoints[g]);
+                gates[g] = CheckpointGateBuilder.Build(levelObject, $"Gate {g + 1} ({entry.Checkpoints[g]})", at, Flat(at - previous), width, materials);
+                previous = at;
+            }
+
+            levelObject.SetActive(false);
+            levels[i] = new LevelData
+            {
+                name = entry.LevelName,
+                lvlObject = levelObject,
+                playerPosition = startMarker.Transform,
+                CheckPoints = gates,
+                lvlSoftData = new LevelSoftData
+                {
+                    levelName = entry.LevelName,
+                    objective = entry.Objective,
+                    isTimerBaseLvl = entry.IsTimerBaseLvl,
+                    time = entry.Time,
+                    isCheckpointBaseLvl = entry.IsCheckpointBaseLvl,
+                    totalCheckpointsInLvl = entry.TotalCheckpointsInLvl,
+                    rewardCoins = entry.RewardCoins,
+                },
+            };
+        }
+
+        container.AddComponent<LevelController>(c => c.levels = levels);
+        _ = ground;
+        return container;
+    }
+
+    private static float RoadWidthAt(string node) =>
+        content!.World.Roads.Where(r => r.From == node || r.To == node).Select(r => r.Width).DefaultIfEmpty(10f).Max();
+
+    private static SceneObject BuildTruckTemplate(SceneObject templates, TruckBlueprint blueprint)
+    {
+        var rig = TruckFactory.Build(blueprint with { Layer = GameLayers.Vehicle }, Vector3.Zero, Quaternion.Identity, templates.Transform);
+        var truck = rig.Root;
+        truck.AddComponent<CheckPointManager>();
+        var hum = truck.AddComponent<AudioSource>(s => s.Clip = AudioClipFactory.EngineHum());
+        truck.AddComponent<TruckEngineSound>(s => s.source = hum);
+        if (Autopilot) truck.AddComponent<LevelAutopilot>();
+        return truck;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(v);
+    }
+}

@@ -1,0 +1,343 @@
+using System.Collections;
+using System.Globalization;
+using RigRun.Ads;
+using RigRun.CameraUi;
+using RigRun.Engine.Core;
+using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Rendering;
+using RigRun.Engine.Timing;
+using RigRun.Engine.Ui;
+using RigRun.Player;
+
+namespace RigRun.LevelScene;
+
+/// <summary>
+/// Runs one play of a level: switches on the mode's level set, drives the panels (driving,
+/// celebration, win, consolation, loss, pause, loading), pays the reward, unlocks the next
+/// level and places the advert breaks and analytics events.
+/// </summary>
+public class GamePlayManager : SceneBehaviour
+{
+    public const int DrivingPanel = 0;
+    public const int WinPanel = 1;
+    public const int FailPanel = 2;
+    public const int PausePanel = 3;
+
+    public static GamePlayManager? Instance;
+
+    public SceneObject? environment;
+    public Canvas?[] gamePanels = [];
+    public TextLabel? objectiveText;
+    public TextLabel? playerCheckpointTextInGame;
+    public Canvas? congratesPanel;
+    public Canvas? motivatePanel;
+    public SceneObject?[] modelevels = [];
+    public SceneObject?[] cars = [];
+    public TextLabel? lvlWinReward;
+    public TextLabel? timeReward;
+    public TextLabel? totalRewardText;
+    public DataManager? dataManager;
+    public AdsManager? adHandler;
+    public float rotationSpeed = 1f;
+    public float minRAMRequiredGB = 4f;
+    public SceneTransform? playerPositionToReset;
+
+    /// <summary>Where the random bonus comes from; tests give it a seed.</summary>
+    public Random random = Random.Shared;
+
+    /// <summary>Raised when the level is won (true) or lost (false), before the panels follow.</summary>
+    public static event Action<GamePlayManager, bool>? PlayEnded;
+
+    /// <summary>Game time at the start of the play.</summary>
+    public float PlayStartTime { get; private set; }
+
+    /// <summary>True once the play is won or lost; a play ends once, so a second report is ignored.</summary>
+    public bool HasEnded { get; private set; }
+
+    public void LevelComplete()
+    {
+        if (HasEnded) return;
+        HasEnded = true;
+        PlayEnded?.Invoke(this, true);
+        SetPanel(DrivingPanel, false);
+        SetCanvas(congratesPanel, true);
+        Invoke(nameof(GameComplete), 3f);
+    }
+
+    public void GameComplete()
+    {
+        if (adHandler.IsAlive())
+        {
+            adHandler.ShowInt(OpenCompletePanel, false);
+        }
+        else
+        {
+            OpenCompletePanel();
+        }
+    }
+
+    public void OpenCompletePanel()
+    {
+        if (adHandler.IsAlive()) adHandler.ShowAd_BannerMediumView();
+        SetCanvas(congratesPanel, false);
+        SetPanel(WinPanel, true);
+
+        var data = Data();
+        var reward = CurrentReward();
+        var low = reward / 3;
+        var high = reward / 2;
+        var bonus = high > low ? random.Next(low, high) : low;
+        int levelReward, shownBonus;
+        if (data is not null && data.SelectedLevel < data.UnlockedLevels)
+        {
+            // A replay pays a third of the reward and half the bonus.
+            levelReward = reward / 3;
+            shownBonus = bonus / 2;
+        }
+        else
+        {
+            if (data is not null) data.UnlockedLevels = data.UnlockedLevels + 1;
+            levelReward = reward;
+            shownBonus = bonus;
+        }
+
+        var total = CoinMath.Add(levelReward, shownBonus);
+        if (data is not null) data.Coins = CoinMath.Add(data.Coins, total);
+        SetText(lvlWinReward, levelReward);
+        SetText(timeReward, shownBonus);
+        SetText(totalRewardText, total);
+        GamePlaySoundManager.Instance?.SoundOff();
+        SendLevelEvent("_Completed");
+    }
+
+    public void LevelFail()
+    {
+        if (HasEnded) return;
+        HasEnded = true;
+        PlayEnded?.Invoke(this, false);
+        SetPanel(DrivingPanel, false);
+        SetCanvas(motivatePanel, true);
+        Invoke(nameof(GameFail), 3f);
+    }
+
+    public void GameFail()
+    {
+        if (adHandler.IsAlive())
+        {
+            adHandler.ShowInt(OpenGameFail, false);
+        }
+        else
+        {
+            OpenGameFail();
+        }
+    }
+
+    public void OpenGameFail()
+    {
+        if (adHandler.IsAlive()) adHandler.ShowAd_BannerMediumView();
+        SetCanvas(motivatePanel, false);
+        SetPanel(FailPanel, true);
+        GamePlaySoundManager.Instance?.SoundOff();
+        SendLevelEvent("_Failed");
+    }
+
+    public void ShowAdForDoubleReward()
+    {
+        if (adHandler.IsAlive()) adHandler.ShowBothRADs(AfterRewardedAdGiveReward);
+    }
+
+    /// <summary>Pays twice the total shown again; the sums stop at the top of the coin range rather than wrap.</summary>
+    public void AfterRewardedAdGiveReward()
+    {
+        var shown = ShownTotal();
+        var doubled = CoinMath.Multiply(shown, 2);
+        var data = Data();
+        if (data is not null) data.Coins = CoinMath.Add(data.Coins, doubled);
+        SetText(totalRewardText, doubled);
+    }
+
+    public void ShowVideoAdForSkip()
+    {
+        if (adHandler.IsAlive()) adHandler.ShowBothRADs(AfterRewardedAdSkipLvl);
+    }
+
+    public void AfterRewardedAdSkipLvl()
+    {
+        var data = Data();
+        if (data is not null)
+        {
+            data.SelectedLevel = data.SelectedLevel + 1;
+            var count = LevelCount();
+            if (data.SelectedLevel >= count && data.SelectedLevel >= 2 * count) data.SelectedLevel = 0;
+        }
+
+        ShowLoadingAndReload();
+    }
+
+    public void NextLevel()
+    {
+        var data = Data();
+        if (data is not null)
+        {
+            data.SelectedLevel = data.SelectedLevel + 1;
+            if (data.SelectedLevel >= LevelCount()) data.SelectedLevel = 0;
+        }
+
+        ShowLoadingAndReload();
+    }
+
+    public void HomeClick()
+    {
+        SetPanel(LoadingPanelIndex, true);
+        GameTime.TimeScale = 1f;
+        StartRoutine(LoadAfterDelay(1));
+    }
+
+    public void RestartClick()
+    {
+        SetPanel(LoadingPanelIndex, true);
+        GameTime.TimeScale = 1f;
+        StartRoutine(LoadAfterDelay(2));
+    }
+
+    public void GamePause()
+    {
+        if (adHandler.IsAlive())
+        {
+            adHandler.ShowInt(PauseGame, true);
+        }
+        else
+        {
+            PauseGame();
+        }
+    }
+
+    public void PauseGame()
+    {
+        SetPanel(DrivingPanel, false);
+        SetPanel(PausePanel, true);
+        if (adHandler.IsAlive()) adHandler.ShowAd_BannerMediumView();
+        GamePlaySoundManager.Instance?.SoundOff();
+        GameTime.TimeScale = 0f;
+    }
+
+    public void GameResume()
+    {
+        if (adHandler.IsAlive()) adHandler.HidAd_BannerMediumView();
+        SetPanel(PausePanel, false);
+        SetPanel(DrivingPanel, true);
+        GameTime.TimeScale = 1f;
+        GamePlaySoundManager.Instance?.SoundOnOff();
+    }
+
+    public void ResetPosition()
+    {
+        var vehicle = LevelController.Instance?.currentVehicle;
+        if (!vehicle.IsAlive() || playerPositionToReset is null || !playerPositionToReset.Owner.IsAlive()) return;
+        vehicle.Transform.SetPositionAndRotation(playerPositionToReset.Position, playerPositionToReset.Rotation);
+    }
+
+    public void AnalyticsLog(string text)
+    {
+        if (adHandler.IsAlive()) adHandler.Log_FB_Event(text);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (environment.IsAlive()) environment.SetActive(true);
+        GameLog.Warning("<color=red>WARRING: Be Sure That All Vehicles and Levels and Ui Panels Disbale Before Play and Build. </color>");
+        var gigabytes = Runtime.Services.Device.SystemMemorySizeMb * (1f / 1024f);
+        GameLog.Info(gigabytes < minRAMRequiredGB ? "enabledBeautify" : "DisableBeautify");
+    }
+
+    protected override void Start()
+    {
+        if (!Instance.IsAlive()) Instance = Objects.FindFirst<GamePlayManager>();
+        adHandler = Objects.FindFirst<AdsManager>();
+        dataManager = DataManager.Instance ?? Objects.FindFirst<DataManager>();
+
+        for (var i = 0; i < gamePanels.Length; i++) SetPanel(i, false);
+        foreach (var set in modelevels)
+        {
+            if (set.IsAlive()) set.SetActive(false);
+        }
+
+        SetPanel(DrivingPanel, true);
+        var mode = dataManager?.SelectedMode ?? 0;
+        if (mode >= 0 && mode < modelevels.Length && modelevels[mode].IsAlive()) modelevels[mode]!.SetActive(true);
+
+        if (adHandler.IsAlive())
+        {
+            adHandler.ShowAd_BannerLeftView();
+            adHandler.HidAd_BannerMediumView();
+            adHandler.LoadInterstitialAd();
+        }
+
+        PlayStartTime = GameTime.Time;
+        SendLevelEvent("_Started");
+    }
+
+    protected override void Update()
+    {
+        var sky = Objects.FindFirst<SceneLighting>()?.Sky;
+        sky?.SetFloat(Material.Rotation, GameTime.Time * rotationSpeed);
+    }
+
+    private int LoadingPanelIndex => gamePanels.Length - 1;
+
+    private DataManager? Data() => dataManager.IsAlive() ? dataManager : (dataManager = DataManager.Instance);
+
+    private static LevelController? Controller() => LevelController.Instance ?? Objects.FindFirst<LevelController>();
+
+    private static int LevelCount() => Controller()?.levels.Length ?? 0;
+
+    private static int CurrentReward()
+    {
+        var controller = Controller();
+        if (controller is null || controller.currentLvl < 0 || controller.currentLvl >= controller.levels.Length) return 0;
+        return controller.levels[controller.currentLvl].lvlSoftData.rewardCoins;
+    }
+
+    private int ShownTotal() =>
+        totalRewardText.IsAlive() && int.TryParse(totalRewardText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
+
+    private void SendLevelEvent(string suffix)
+    {
+        var data = Data();
+        if (data is null) return;
+        var mode = data.SelectedMode;
+        if (mode is < 0 or > 3) return;
+        AnalyticsLog("L" + data.SelectedLevel + "_Mode_" + (mode + 1) + suffix);
+    }
+
+    private void ShowLoadingAndReload()
+    {
+        SetPanel(LoadingPanelIndex, true);
+        StartRoutine(LoadAfterDelay(2));
+    }
+
+    private IEnumerator LoadAfterDelay(int buildIndex)
+    {
+        yield return new WaitSeconds(2f);
+        EngineRuntime.Current?.Scenes.Load(buildIndex);
+    }
+
+    private void SetPanel(int index, bool on)
+    {
+        if (index >= 0 && index < gamePanels.Length) SetCanvas(gamePanels[index], on);
+    }
+
+    private static void SetCanvas(Canvas? canvas, bool on)
+    {
+        if (!canvas.IsAlive()) return;
+        canvas.Owner.SetActive(on);
+        canvas.Enabled = on;
+    }
+
+    private static void SetText(TextLabel? label, int value)
+    {
+        if (label.IsAlive()) label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}
