@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using RigRun.Content.Levels;
+
+namespace RigRun.Tests.LevelScene;
+
+/// <summary>
+/// Proves every authored level can be finished: the game plays each one headless with the
+/// autopilot at the wheel, one process per level, several at a time.
+/// </summary>
+public sealed class AutopilotTests
+{
+    [Fact]
+    public async Task The_autopilot_wins_every_level_of_every_level_set_before_its_countdown_ends()
+    {
+        var content = LevelContentLoader.Load();
+        var plays = content.Sets.SelectMany(s => Enumerable.Range(0, s.Value.Levels.Count).Select(l => (Mode: s.Key, Level: l))).ToList();
+        var failures = new ConcurrentBag<string>();
+        await Parallel.ForEachAsync(plays, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, async (play, token) =>
+        {
+            var (exit, outcome) = await PlayAsync(play.Mode, play.Level, token);
+            if (exit != 0 || !outcome.StartsWith($"level won: mode {play.Mode} level {play.Level} in ", StringComparison.Ordinal))
+            {
+                failures.Add($"mode {play.Mode} level {play.Level}: exit {exit}, {outcome}");
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures.OrderBy(f => f, StringComparer.Ordinal)));
+    }
+
+    private static async Task<(int Exit, string Outcome)> PlayAsync(int mode, int level, CancellationToken token)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"rigrun-autopilot-{mode}-{level}-{Guid.NewGuid():N}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "RigRun.dll"), "--headless", "--autopilot", "--mode", $"{mode}", "--level", $"{level}", "--data-dir", dataDir })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        try
+        {
+            using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+            var errors = game.StandardError.ReadToEndAsync(token);
+            var output = await game.StandardOutput.ReadToEndAsync(token);
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+            timeout.CancelAfter(TimeSpan.FromMinutes(10));
+            try
+            {
+                await game.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                game.Kill(entireProcessTree: true);
+                return (-1, "did not finish within 10 minutes");
+            }
+
+            await errors;
+            var outcome = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal) || l.StartsWith("autopilot ", StringComparison.Ordinal));
+            return (game.ExitCode, outcome ?? "no outcome line; last output: " + string.Join(" | ", output.Split('\n').TakeLast(5)));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.ProcessPath;
+        return host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+    }
+}
