@@ -1,4 +1,5 @@
 using System.Collections;
+using RigRun.Engine.Physics;
 using RigRun.Engine.Timing;
 
 namespace RigRun.Engine.Core;
@@ -64,6 +65,30 @@ public abstract class SceneBehaviour : SceneComponent
     }
 
     protected virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>A collider started touching a trigger of this object or of its rigid body (or this trigger touched it).</summary>
+    protected internal virtual void OnTriggerEnter(ColliderComponent other)
+    {
+    }
+
+    /// <summary>The pair separated, or one side stopped taking part (switched off, disabled, destroyed).</summary>
+    protected internal virtual void OnTriggerExit(ColliderComponent other)
+    {
+    }
+
+    /// <summary>A collider of this object or of its rigid body started touching another one.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>Each physics step while the contact lasts.</summary>
+    protected internal virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionExit(Collision collision)
     {
     }
 
