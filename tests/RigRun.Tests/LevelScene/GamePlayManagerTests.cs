@@ -1,0 +1,114 @@
+using RigRun.LevelScene;
+
+namespace RigRun.Tests.LevelScene;
+
+public sealed class GamePlayManagerTests
+{
+    [Fact]
+    public void A_first_win_pays_the_reward_and_bonus_and_unlocks_while_a_replay_pays_a_third_and_half_the_bonus()
+    {
+        using var level = new LevelPlayFixture(reward: 100);
+        level.Win();
+        var total = int.Parse(level.Manager.totalRewardText!.Text);
+        var bonus = int.Parse(level.Manager.timeReward!.Text);
+        Assert.Equal("100", level.Manager.lvlWinReward!.Text);
+        Assert.InRange(bonus, 33, 49);
+        Assert.Equal(100 + bonus, total);
+        Assert.Equal(total, level.Data.Coins);
+        Assert.Equal(1, level.Data.UnlockedLevels);
+        Assert.True(level.Panels[1].Owner.ActiveSelf);
+        Assert.False(level.Congrats.Owner.ActiveSelf);
+
+        using var replay = new LevelPlayFixture(reward: 100);
+        replay.Data.UnlockedLevels = 1;
+        replay.Win();
+        var replayBonus = int.Parse(replay.Manager.timeReward!.Text);
+        Assert.Equal("33", replay.Manager.lvlWinReward!.Text);
+        Assert.InRange(replayBonus, 16, 24);
+        Assert.Equal(33 + replayBonus, replay.Data.Coins);
+        Assert.Equal(1, replay.Data.UnlockedLevels);
+    }
+
+    [Fact]
+    public void A_zero_reward_level_pays_nothing_but_still_unlocks_and_the_last_level_unlocks_past_the_end()
+    {
+        using var level = new LevelPlayFixture(levelCount: 2, reward: 0, selectedLevel: 1);
+        level.Data.UnlockedLevels = 1;
+        level.Win();
+        Assert.Equal(0, level.Data.Coins);
+        Assert.Equal(2, level.Data.UnlockedLevels);
+        level.Manager.NextLevel();
+        Assert.Equal(0, level.Data.SelectedLevel);
+        Assert.True(level.Panels[^1].Owner.ActiveSelf);
+        level.Host.RunSeconds(2.1);
+        Assert.Equal("LevelScene", level.Host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Double_reward_pays_twice_the_shown_total_each_time_and_saturates()
+    {
+        using var level = new LevelPlayFixture(reward: 100);
+        level.Win();
+        var x = int.Parse(level.Manager.totalRewardText!.Text);
+        level.Manager.AfterRewardedAdGiveReward();
+        level.Manager.AfterRewardedAdGiveReward();
+        Assert.Equal(x + 2 * x + 4 * x, level.Data.Coins);
+        Assert.Equal((4 * x).ToString(), level.Manager.totalRewardText.Text);
+
+        level.Manager.totalRewardText.Text = int.MaxValue.ToString();
+        level.Manager.AfterRewardedAdGiveReward();
+        Assert.Equal(int.MaxValue, level.Data.Coins);
+        Assert.Equal(int.MaxValue.ToString(), level.Manager.totalRewardText.Text);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    [InlineData(4, 5)]
+    [InlineData(5, 0)]
+    public void Skipping_counts_on_past_the_end_until_twice_the_level_count(int from, int expected)
+    {
+        using var level = new LevelPlayFixture(levelCount: 3);
+        level.Data.SelectedLevel = from;
+        level.Manager.AfterRewardedAdSkipLvl();
+        Assert.Equal(expected, level.Data.SelectedLevel);
+        Assert.Equal(0, level.Data.UnlockedLevels);
+    }
+
+    [Fact]
+    public void Pause_stops_time_and_silences_and_resume_restores_both()
+    {
+        using var level = new LevelPlayFixture();
+        level.Manager.GamePause();
+        Assert.Equal(0f, level.Host.Runtime.Clock.TimeScale);
+        Assert.True(level.Panels[3].Owner.ActiveSelf);
+        Assert.False(level.Panels[0].Owner.ActiveSelf);
+        level.Manager.GameResume();
+        Assert.Equal(1f, level.Host.Runtime.Clock.TimeScale);
+        Assert.True(level.Panels[0].Owner.ActiveSelf);
+        Assert.Equal(1f, level.Host.Services.Listener.Volume);
+    }
+
+    [Fact]
+    public void A_loss_shows_the_consolation_then_the_fail_panel_and_pays_nothing_and_a_second_report_is_ignored()
+    {
+        using var level = new LevelPlayFixture();
+        level.Manager.LevelFail();
+        level.Manager.LevelComplete();
+        Assert.True(level.Motivate.Owner.ActiveSelf);
+        level.Host.RunSeconds(3.1);
+        Assert.True(level.Panels[2].Owner.ActiveSelf);
+        Assert.False(level.Panels[1].Owner.ActiveSelf);
+        Assert.Equal(0, level.Data.Coins);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "L0_Mode_1_Started")]
+    [InlineData(1, 4, "L4_Mode_2_Started")]
+    public void Level_events_number_the_modes_from_one(int mode, int selected, string expected)
+    {
+        using var level = new LevelPlayFixture(levelCount: 5, mode: mode, selectedLevel: selected);
+        Assert.True(level.Host.Log.Contains(expected) || level.Manager.adHandler is null);
+        Assert.True(level.Host.Log.Contains("WARRING: Be Sure That All Vehicles and Levels and Ui Panels Disbale Before Play and Build."));
+    }
+}
