@@ -67,12 +67,10 @@ public sealed class LevelControllerTests
     [Fact]
     public void An_untimed_level_without_gates_hides_the_counter_and_the_countdown()
     {
-        using var level = new LevelPlayFixture();
-        level.Controller.levels[0].lvlSoftData.isCheckpointBaseLvl = false;
+        using var level = new LevelPlayFixture(checkpointBased: false);
         Assert.False(level.Timer.Owner.ActiveSelf);
-        var other = new LevelPlayFixture(checkpoints: 3f);
-        other.Dispose();
-        _ = level;
+        Assert.False(level.CounterGroup.ActiveSelf);
+        Assert.All(level.Controller.CurrentLevel!.CheckPoints, g => Assert.False(g!.ActiveSelf));
     }
 
     [Fact]

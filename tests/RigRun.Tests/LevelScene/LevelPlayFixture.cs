@@ -10,7 +10,7 @@ namespace RigRun.Tests.LevelScene;
 /// <summary>A small level scene: panels, one level set of <c>levelCount</c> levels with three gates each, no advert service.</summary>
 public sealed class LevelPlayFixture : IDisposable
 {
-    public LevelPlayFixture(int levelCount = 3, int reward = 100, int mode = 0, bool timed = false, float time = 10f, int selectedLevel = 0, float checkpoints = 3f)
+    public LevelPlayFixture(int levelCount = 3, int reward = 100, int mode = 0, bool timed = false, float time = 10f, int selectedLevel = 0, float checkpoints = 3f, bool checkpointBased = true)
     {
         Host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -47,7 +47,7 @@ public sealed class LevelPlayFixture : IDisposable
                 {
                     objective = "Deliver " + i,
                     rewardCoins = reward,
-                    isCheckpointBaseLvl = true,
+                    isCheckpointBaseLvl = checkpointBased,
                     totalCheckpointsInLvl = checkpoints,
                     isTimerBaseLvl = timed,
                     time = time,
