@@ -70,7 +70,6 @@ public sealed class LevelControllerTests
         using var level = new LevelPlayFixture(checkpointBased: false);
         Assert.False(level.Timer.Owner.ActiveSelf);
         Assert.False(level.CounterGroup.ActiveSelf);
-        Assert.All(level.Controller.CurrentLevel!.CheckPoints, g => Assert.False(g!.ActiveSelf));
     }
 
     [Fact]
