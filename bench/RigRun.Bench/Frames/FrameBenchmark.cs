@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using RigRun.Content;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Ui;
+using RigRun.LevelScene;
+using RigRun.Player;
+
+namespace RigRun.Bench.Frames;
+
+/// <summary>
+/// The headless frame benchmark: plays a scene with the autopilot at 60 frames per second and
+/// reports how long each frame's logic, physics and UI took (nothing is drawn).
+/// </summary>
+public static class FrameBenchmark
+{
+    public static int Run(string[] args)
+    {
+        var scene = IntArg(args, "--scene", GameScenes.LevelScene);
+        var frames = IntArg(args, "--frames", 3000);
+        var mode = IntArg(args, "--mode", 0);
+        var level = IntArg(args, "--level", 1);
+
+        using var host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All() });
+        UiEventSystem.Install(host.Runtime);
+        host.Services.Store.SetInt(PlayerKeys.SelectedMode, mode);
+        host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
+        LevelSceneBuilder.Autopilot = true;
+        AutopilotReport.Reset();
+        host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
+        host.Runtime.Scenes.LoadImmediately(scene);
+
+        // Warm up: first frames build caches and start the physics world.
+        host.Step(60);
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            host.Step();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        var median = times[frames / 2];
+        var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms median={median:0.000} p99={p99:0.000}"));
+        Console.WriteLine($"scene {host.Runtime.Scenes.ActiveScene.Name}, {frames} frames, {AutopilotReport.Outcome ?? "level still running"}");
+        return 0;
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+}
