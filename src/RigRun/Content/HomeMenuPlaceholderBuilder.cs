@@ -1,14 +1,19 @@
+using System.Globalization;
 using System.Numerics;
+using RigRun.Content.Levels;
 using RigRun.Engine.Core;
+using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Scenes;
+using RigRun.Engine.Ui;
+using RigRun.Player;
 
 namespace RigRun.Content;
 
 /// <summary>
-/// Build index 1 until the full home menu arrives: the coin balance and one button per scene
-/// of the build, so every scene can be reached from the running game.
+/// Build index 1 until the full home menu arrives: the coin balance, one button per level mode
+/// (it continues at that mode's stored level) and one per other scene of the build.
 /// </summary>
 public static class HomeMenuPlaceholderBuilder
 {
@@ -23,23 +28,53 @@ public static class HomeMenuPlaceholderBuilder
 
         var root = UiBuilder.Canvas("Menu Canvas", 0).Owner;
         UiBuilder.Image(UiBuilder.Fill(root, "Backdrop"), Rgba.FromHex("#18222D"));
-        UiBuilder.Label(UiBuilder.Rect(root, "Title", new Vector2(0.5f, 1f), new Vector2(1400, 160), new Vector2(0, -140), new Vector2(0.5f)), "Main menu", 110, UiPalette.Text, bold: true);
+        UiBuilder.Image(UiBuilder.Rect(root, "Stripe", new Vector2(0.5f, 1f), new Vector2(1920, 12), new Vector2(0, -250), new Vector2(0.5f)), UiPalette.Accent);
+        UiBuilder.Label(UiBuilder.Rect(root, "Title", new Vector2(0.5f, 1f), new Vector2(1400, 160), new Vector2(0, -140), new Vector2(0.5f)), "RIGRUN", 130, UiPalette.Text, bold: true);
+
+        var coinBox = UiBuilder.Rect(root, "Coins", new Vector2(1f, 1f), new Vector2(420, 96), new Vector2(-40, -40), new Vector2(1f, 1f));
+        UiBuilder.Image(coinBox, UiPalette.Panel, UiBuilder.RoundedPanel);
+        var coins = UiBuilder.Label(UiBuilder.Fill(coinBox.Owner, "Coin Text", 10f), "", 44, UiPalette.Accent, bold: true);
+        root.AddComponent<CoinBalanceLabel>(c => c.label = coins);
 
         var runtime = EngineRuntime.Require();
-        var others = runtime.Scenes.Definitions.Where(d => d.BuildIndex != GameScenes.MainMenu && d.BuildIndex != GameScenes.Splash).OrderBy(d => d.BuildIndex).ToList();
-        var y = 60f;
-        foreach (var definition in others)
+        LevelContent? content = null;
+        try
+        {
+            content = LevelContentLoader.Load();
+        }
+        catch (ContentException ex)
+        {
+            GameLog.Error("Level content could not be loaded: " + ex.Message);
+        }
+
+        var y = 110f;
+        if (content is not null)
+        {
+            var store = runtime.Services.Store;
+            foreach (var (mode, set) in content.Sets.OrderBy(s => s.Key))
+            {
+                var chosen = mode;
+                var level = Math.Clamp(store.GetInt(PlayerKeys.SelectedLevel(mode), 0), 0, set.Levels.Count - 1);
+                var caption = string.Create(CultureInfo.InvariantCulture, $"{set.Title.ToUpperInvariant()}  -  LEVEL {level + 1} OF {set.Levels.Count}");
+                UiBuilder.Button(root, "Mode " + mode, caption, new Vector2(0.5f, 0.5f), new Vector2(900, 110), new Vector2(0, y), UiPalette.AccentDark, () => Play(chosen), 40f);
+                y -= 135f;
+            }
+        }
+
+        foreach (var definition in runtime.Scenes.Definitions.Where(d => d.BuildIndex > GameScenes.LevelScene).OrderBy(d => d.BuildIndex))
         {
             var index = definition.BuildIndex;
-            UiBuilder.Button(root, "Open " + definition.Name, definition.Name, new Vector2(0.5f, 0.5f), new Vector2(640, 110), new Vector2(0, y), UiPalette.AccentDark, () => EngineRuntime.Current?.Scenes.Load(index));
-            y -= 140f;
+            UiBuilder.Button(root, "Open " + definition.Name, definition.Name.ToUpperInvariant(), new Vector2(0.5f, 0.5f), new Vector2(900, 110), new Vector2(0, y), UiPalette.PanelLight, () => EngineRuntime.Current?.Scenes.Load(index), 40f);
+            y -= 135f;
         }
 
-        if (others.Count == 0)
-        {
-            UiBuilder.Label(UiBuilder.Rect(root, "Nothing Yet", new Vector2(0.5f, 0.5f), new Vector2(1400, 80), Vector2.Zero, new Vector2(0.5f)), "No playable scenes are in this build yet.", 44, UiPalette.TextDim);
-        }
+        UiBuilder.Button(root, "Quit", "QUIT", new Vector2(0.5f, 0f), new Vector2(420, 100), new Vector2(0, 110), UiPalette.Stop, () => EngineRuntime.Current?.Services.Application.Quit());
+    }
 
-        UiBuilder.Button(root, "Quit", "Quit", new Vector2(0.5f, 0f), new Vector2(420, 100), new Vector2(0, 120), UiPalette.Stop, () => EngineRuntime.Current?.Services.Application.Quit());
+    private static void Play(int mode)
+    {
+        var data = DataManager.Instance;
+        if (data is not null) data.SelectedMode = mode;
+        EngineRuntime.Current?.Scenes.Load(GameScenes.LevelScene);
     }
 }
