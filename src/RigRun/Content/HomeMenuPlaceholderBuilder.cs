@@ -7,6 +7,7 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Scenes;
 using RigRun.Engine.Ui;
+using RigRun.Menus;
 using RigRun.Player;
 
 namespace RigRun.Content;

@@ -3,7 +3,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Ui;
 using RigRun.Player;
 
-namespace RigRun.Content;
+namespace RigRun.Menus;
 
 /// <summary>Shows the coin balance and follows every change of it.</summary>
 public class CoinBalanceLabel : SceneBehaviour
