@@ -1,0 +1,119 @@
+using System.Numerics;
+using RigRun.Engine.Core;
+using RigRun.Engine.Input;
+using RigRun.Engine.Rendering;
+using RigRun.Engine.Ui;
+using RigRun.Packages.Character;
+using RigRun.Packages.Minimap;
+using RigRun.Packages.Rain;
+using RigRun.Packages.Vehicles;
+
+namespace RigRun.Packages.DevScenes;
+
+/// <summary>
+/// Runs the test track: F (or the EXIT button) climbs out of the truck and back in when the
+/// driver stands at the cab door, R switches the rain on and off; the driving and walking
+/// controls and cameras follow whoever the player is.
+/// </summary>
+public sealed class TestTrackDirector : SceneBehaviour, IVehicleExitHandler
+{
+    public VehicleController? truck;
+    public SceneTransform? cabDoor;
+    public SceneObject? driverRoot;
+    public ThirdPersonCharacter? driver;
+    public CharacterCamera? driverCamera;
+    public BoardingSensor? boardingSensor;
+    public DrivingInterface? drivingInterface;
+    public SceneObject? walkingControls;
+    public SceneObject? getInButton;
+    public VehicleCamera? vehicleCamera;
+    public List<RainDropEffect> rain = [];
+    public TextLabel? hint;
+    public MinimapCamera? minimapCamera;
+
+    /// <summary>How close to the cab door the driver must stand to climb in, metres.</summary>
+    public float boardingReach = 3f;
+
+    public bool IsDriving => driverRoot.IsAlive() && !driverRoot.ActiveSelf;
+
+    public bool IsRaining => rain.Count > 0 && rain[0].Enabled;
+
+    public bool CanBoard
+    {
+        get
+        {
+            if (IsDriving || !driver.IsAlive() || cabDoor is null) return false;
+            if (boardingSensor.IsAlive() && boardingSensor.Current is not null) return true;
+            return Vector3.Distance(driver.Transform.Position, cabDoor.Position) <= boardingReach;
+        }
+    }
+
+    public void OutFromTruck()
+    {
+        if (!IsDriving || !truck.IsAlive() || driverRoot is null || driver is null) return;
+        truck.canControl = false;
+        if (cabDoor is not null)
+        {
+            var door = cabDoor.Position;
+            driver.Transform.SetPositionAndRotation(new Vector3(door.X, Math.Max(0.05f, door.Y - 0.85f), door.Z), YawOnly(truck.Transform.Rotation));
+            if (driver.Body is { } body) body.Velocity = Vector3.Zero;
+        }
+
+        driverRoot.SetActive(true);
+        driverCamera?.SnapBehind();
+        SetDriving(false);
+    }
+
+    public void GetIn()
+    {
+        if (!CanBoard || !truck.IsAlive() || driverRoot is null) return;
+        driverRoot.SetActive(false);
+        truck.canControl = true;
+        SetDriving(true);
+    }
+
+    public void ToggleRain()
+    {
+        var on = !IsRaining;
+        foreach (var r in rain)
+        {
+            if (r.IsAlive()) r.SetRain(on);
+        }
+    }
+
+    protected override void Start() => SetDriving(IsDriving);
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.WasKeyPressed(InputKey.F))
+        {
+            if (IsDriving) OutFromTruck();
+            else GetIn();
+        }
+
+        if (input.WasKeyPressed(InputKey.R)) ToggleRain();
+        if (getInButton.IsAlive()) getInButton.SetActive(CanBoard);
+        if (hint.IsAlive())
+        {
+            hint.Text = IsDriving
+                ? "W/S drive & brake   A/D steer   Space handbrake   C camera   T uncouple   F get out   R rain"
+                : CanBoard ? "F get in   R rain" : "WASD walk   Shift run   walk to the cab door   R rain";
+        }
+    }
+
+    private void SetDriving(bool driving)
+    {
+        if (drivingInterface.IsAlive()) drivingInterface.Owner.SetActive(driving);
+        if (walkingControls.IsAlive()) walkingControls.SetActive(!driving);
+        if (vehicleCamera.IsAlive() && vehicleCamera.Camera is { } cam) cam.Enabled = driving;
+        // The map centres on whoever the player is: the truck, or the driver on foot.
+        if (minimapCamera.IsAlive()) minimapCamera.target = driving || !driver.IsAlive() ? null : driver.Transform;
+    }
+
+    private static Quaternion YawOnly(Quaternion rotation)
+    {
+        var f = Vector3.Transform(-Vector3.UnitZ, rotation);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-f.X, -f.Z));
+    }
+}

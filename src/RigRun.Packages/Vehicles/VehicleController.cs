@@ -1,0 +1,303 @@
+using System.Numerics;
+using RigRun.Engine.Core;
+using RigRun.Engine.Input;
+using RigRun.Engine.Physics;
+
+namespace RigRun.Packages.Vehicles;
+
+/// <summary>
+/// A drivable vehicle on four or more wheel colliders: pedals and steering from the keyboard
+/// (WASD or arrows, Space handbrake), a gamepad (left stick, triggers, south button), the
+/// on-screen driving buttons, or code (an autopilot); an automatic gearbox with reverse on the
+/// brake pedal at a standstill; the engine's torque through the gears to the driven wheels.
+/// </summary>
+public class VehicleController : SceneBehaviour
+{
+    /// <summary>Takes driving input at all; a vehicle nobody drives stands on its handbrake.</summary>
+    public bool canControl = true;
+
+    /// <summary>Inputs come from <see cref="SetInputs"/> only (an autopilot drives); keys and buttons are ignored.</summary>
+    public bool externalInput;
+
+    public VehicleGearbox gearbox = new();
+
+    /// <summary>Steer angle of the steered wheels at full lock, degrees, at walking pace.</summary>
+    public float maxSteerAngle = 34f;
+
+    /// <summary>Full-lock angle at <see cref="highSpeedSteerAt"/> and above, so fast steering stays calm.</summary>
+    public float highSpeedSteerAngle = 9f;
+
+    public float highSpeedSteerAt = 90f;
+
+    /// <summary>How fast the steering follows the input, full lock per second.</summary>
+    public float steerSpeed = 2.2f;
+
+    /// <summary>Service brake torque per wheel at a full pedal, newton-metres.</summary>
+    public float brakeTorque = 9000f;
+
+    /// <summary>Handbrake torque on the handbrake wheels, newton-metres.</summary>
+    public float handbrakeTorque = 20000f;
+
+    /// <summary>Governed top speed, km/h.</summary>
+    public float maximumSpeed = 100f;
+
+    public float maximumReverseSpeed = 18f;
+
+    /// <summary>Air drag, newtons per (m/s)².</summary>
+    public float airDrag = 3.5f;
+
+    /// <summary>How fast the applied throttle follows the pedal, full travel per second (a diesel's turbo takes a moment).</summary>
+    public float throttleResponse = 0.9f;
+
+    /// <summary>Drag of the engine on the driven wheels with the throttle shut, share of its torque.</summary>
+    public float engineBraking = 0.2f;
+
+    private readonly List<VehicleWheel> wheels = [];
+    private VehicleInputs codeInputs;
+    private VehicleInputs touchInputs;
+    private VehicleInputs pedals;
+    private float steerNow;
+    private int poweredCount;
+    private float reverseHold;
+
+    /// <summary>Throttle applied now, 0..1 (in reverse, the pedal that drives backwards).</summary>
+    public float throttleInput { get; private set; }
+
+    /// <summary>Service brake applied now, 0..1.</summary>
+    public float brakeInput { get; private set; }
+
+    /// <summary>Steering now, -1 (left) .. 1 (right), after smoothing.</summary>
+    public float steerInput => steerNow;
+
+    public float handbrakeInput { get; private set; }
+
+    /// <summary>Speed over the ground, km/h, never negative.</summary>
+    public float speed { get; private set; }
+
+    /// <summary>Speed along the vehicle's heading, metres per second; negative when rolling backwards.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Gear now: -1 reverse, 1..n forward.</summary>
+    public int CurrentGear => gearbox.currentGear;
+
+    public bool IsReversing => gearbox.currentGear < 0;
+
+    public RigidBody? Rigid { get; private set; }
+
+    public VehicleEngine? Engine { get; private set; }
+
+    public IReadOnlyList<VehicleWheel> Wheels => wheels;
+
+    /// <summary>The pedals and steering as asked this frame, before gear logic.</summary>
+    public VehicleInputs Pedals => pedals;
+
+    /// <summary>The player drives this one: the scene's active player vehicle, or any vehicle when the scene has no manager.</summary>
+    public bool IsPlayerVehicle => VehicleSceneManager.Instance is not { } manager || manager.ActivePlayerVehicle == this;
+
+    /// <summary>Drives the vehicle from code (used while <see cref="externalInput"/> is set).</summary>
+    public void SetInputs(float gas, float brake, float steer, float handbrake) =>
+        codeInputs = new VehicleInputs(gas, brake, steer, handbrake).Clamped();
+
+    public void SetInputs(VehicleInputs inputs) => codeInputs = inputs.Clamped();
+
+    /// <summary>The on-screen driving buttons report what the player holds, once a frame.</summary>
+    public void SetTouchInputs(VehicleInputs inputs) => touchInputs = inputs.Clamped();
+
+    /// <summary>Finds the wheels again (after wheels were added or removed).</summary>
+    public void RefreshWheels()
+    {
+        wheels.Clear();
+        foreach (var w in GetComponentsInChildren<VehicleWheel>(includeInactive: true))
+        {
+            if (w.Collider is not null) wheels.Add(w);
+        }
+
+        poweredCount = 0;
+        foreach (var w in wheels)
+        {
+            if (w.isPowered) poweredCount++;
+        }
+
+        if (wheels.Count < 4) Runtime.Log.Warning($"Vehicle {Name} has {wheels.Count} wheels; it needs four or more to drive well.");
+        if (poweredCount == 0 && wheels.Count > 0) Runtime.Log.Warning($"Vehicle {Name} has no driven wheel; it cannot move under its own power.");
+    }
+
+    protected override void Awake()
+    {
+        gearbox = gearbox.Copy();
+        Rigid = GetComponent<RigidBody>();
+        Engine = GetComponent<VehicleEngine>();
+        if (Rigid is null) Runtime.Log.Warning($"Vehicle {Name} has no rigid body; it will not move.");
+        if (Engine is null) Runtime.Log.Warning($"Vehicle {Name} has no engine; it can brake and steer but not drive.");
+        RefreshWheels();
+    }
+
+    protected override void OnEnable() => VehicleSceneManager.Instance?.RegisterVehicle(this);
+
+    protected override void OnDisable() => VehicleSceneManager.Instance?.UnregisterVehicle(this);
+
+    protected override void Update()
+    {
+        if (!canControl)
+        {
+            pedals = new VehicleInputs(0f, 0f, 0f, 1f);
+            return;
+        }
+
+        if (externalInput)
+        {
+            pedals = codeInputs;
+            return;
+        }
+
+        // Keys and buttons drive the player's vehicle only; others stand on their brakes.
+        pedals = IsPlayerVehicle ? VehicleInputs.Combine(ReadDevices(Runtime.Input), touchInputs) : new VehicleInputs(0f, 0f, 0f, 1f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var rigid = Rigid;
+        if (rigid is null || !rigid.IsInWorld) return;
+        var dt = Runtime.Clock.FixedDeltaTime;
+        var velocity = rigid.Velocity;
+        ForwardSpeed = Vector3.Dot(velocity, Transform.Forward);
+        speed = velocity.Length() * 3.6f;
+
+        ChooseDirection(dt);
+        Steer(dt);
+
+        var wheelRpm = DrivenWheelRpm();
+        if (gearbox.currentGear > 0) gearbox.UpdateAutomatic(wheelRpm, throttleInput, dt);
+        else gearbox.UpdateAutomatic(0f, 0f, dt);
+
+        var engine = Engine;
+        var drivetrainRpm = gearbox.EngineRpmFor(gearbox.currentGear, wheelRpm);
+        // Like a torque converter: full slip at a standstill or mid-shift, locked up by about 20 km/h.
+        var slip = gearbox.IsShifting ? 1f : 1f - Math.Clamp(MathF.Abs(ForwardSpeed) / 6f, 0f, 1f);
+        engine?.Follow(drivetrainRpm, throttleInput, slip, dt);
+
+        var overSpeed = IsReversing ? speed > maximumReverseSpeed : speed > maximumSpeed;
+        var crank = engine is null || gearbox.IsShifting || overSpeed ? 0f : engine.TorqueFor(throttleInput);
+        var ratio = gearbox.CurrentRatio;
+        var wheelDrive = poweredCount > 0 ? crank * ratio * gearbox.efficiency / poweredCount : 0f;
+        var drag = 0f;
+        if (engine is { engineRunning: true } && throttleInput < 0.05f && MathF.Abs(ForwardSpeed) > 1f && poweredCount > 0)
+        {
+            drag = engine.maxEngineTorque * engineBraking * MathF.Abs(ratio) * 0.1f / poweredCount;
+        }
+
+        foreach (var w in wheels)
+        {
+            if (w.Collider is not { } collider) continue;
+            collider.MotorTorque = w.isPowered ? wheelDrive : 0f;
+            var brake = brakeInput * brakeTorque * w.brakeShare;
+            if (w.isPowered) brake += drag;
+            if (w.hasHandbrake) brake += handbrakeInput * handbrakeTorque;
+            collider.BrakeTorque = brake;
+        }
+
+        if (airDrag > 0f && velocity.LengthSquared() > 0.01f)
+        {
+            rigid.AddForce(-velocity * velocity.Length() * airDrag);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.wheelModel is not { } model || !model.Owner.IsAlive() || w.Collider is not { } collider) continue;
+            collider.GetWorldPose(out var position, out var rotation);
+            model.SetPositionAndRotation(position, rotation);
+        }
+    }
+
+    private static VehicleInputs ReadDevices(InputState input)
+    {
+        var gas = input.IsKeyDown(InputKey.W) || input.IsKeyDown(InputKey.Up) ? 1f : 0f;
+        var brake = input.IsKeyDown(InputKey.S) || input.IsKeyDown(InputKey.Down) ? 1f : 0f;
+        var steer = 0f;
+        if (input.IsKeyDown(InputKey.A) || input.IsKeyDown(InputKey.Left)) steer -= 1f;
+        if (input.IsKeyDown(InputKey.D) || input.IsKeyDown(InputKey.Right)) steer += 1f;
+        var handbrake = input.IsKeyDown(InputKey.Space) ? 1f : 0f;
+        if (input.GamepadConnected)
+        {
+            gas = Math.Max(gas, input.GetAxis(GamepadAxis.RightTrigger));
+            brake = Math.Max(brake, input.GetAxis(GamepadAxis.LeftTrigger));
+            var stick = input.GetAxis(GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > 0.12f && MathF.Abs(stick) > MathF.Abs(steer)) steer = stick;
+            if (input.IsGamepadButtonDown(GamepadButton.South)) handbrake = 1f;
+        }
+
+        return new VehicleInputs(gas, brake, steer, handbrake).Clamped();
+    }
+
+    /// <summary>Forward or reverse from the pedals: holding the brake at a standstill selects reverse.</summary>
+    private void ChooseDirection(float dt)
+    {
+        var gas = pedals.Gas;
+        var brake = pedals.Brake;
+        handbrakeInput = pedals.Handbrake;
+        if (!IsReversing)
+        {
+            var wantsReverse = brake > 0.1f && gas < 0.05f && ForwardSpeed < 0.4f;
+            reverseHold = wantsReverse ? reverseHold + dt : 0f;
+            if (reverseHold > 0.25f)
+            {
+                gearbox.Shift(-1);
+                reverseHold = 0f;
+            }
+        }
+        else if (gas > 0.1f && ForwardSpeed > -0.4f)
+        {
+            gearbox.Shift(1);
+        }
+        else if (gearbox.currentGear == 0)
+        {
+            gearbox.Shift(1);
+        }
+
+        float pedal;
+        if (IsReversing)
+        {
+            pedal = brake;
+            brakeInput = gas;
+        }
+        else
+        {
+            if (gearbox.currentGear > 1 && speed < 4f && gas > 0.05f) gearbox.Shift(1);
+            pedal = gas;
+            brakeInput = brake;
+        }
+
+        // Lifting off is immediate; opening up takes a moment.
+        var rise = Math.Max(0.01f, throttleResponse) * dt;
+        throttleInput = pedal < throttleInput ? pedal : Math.Min(pedal, throttleInput + rise);
+    }
+
+    private void Steer(float dt)
+    {
+        var target = pedals.Steer;
+        var step = steerSpeed * dt;
+        steerNow += Math.Clamp(target - steerNow, -step, step);
+        var t = Math.Clamp(speed / Math.Max(1f, highSpeedSteerAt), 0f, 1f);
+        var lockAngle = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * t;
+        foreach (var w in wheels)
+        {
+            if (w.Collider is not { } collider) continue;
+            collider.SteerAngle = (w.isSteering ? steerNow * lockAngle : 0f) + w.toeDamage;
+        }
+    }
+
+    private float DrivenWheelRpm()
+    {
+        if (poweredCount == 0) return 0f;
+        var sum = 0f;
+        foreach (var w in wheels)
+        {
+            if (w.isPowered && w.Collider is { } collider) sum += collider.Rpm;
+        }
+
+        return sum / poweredCount;
+    }
+}

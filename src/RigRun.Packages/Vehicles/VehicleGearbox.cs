@@ -1,0 +1,100 @@
+namespace RigRun.Packages.Vehicles;
+
+/// <summary>
+/// An automatic gearbox: forward ratios, one reverse, a final drive, and shift points on
+/// engine speed. Gear 0 is neutral, -1 reverse, 1..n forward.
+/// </summary>
+public sealed class VehicleGearbox
+{
+    public float[] gearRatios = [2.3f, 1.85f, 1.5f, 1.25f, 1.08f, 0.93f];
+
+    public float reverseRatio = 3.4f;
+
+    public float finalDriveRatio = 3.4f;
+
+    /// <summary>Share of the engine torque that reaches the wheels.</summary>
+    public float efficiency = 0.88f;
+
+    public float shiftUpRPM = 1900f;
+
+    public float shiftDownRPM = 1050f;
+
+    /// <summary>Seconds the drive is cut while a gear changes.</summary>
+    public float shiftTime = 0.45f;
+
+    /// <summary>Gear now: -1 reverse, 0 neutral, 1..n forward.</summary>
+    public int currentGear = 1;
+
+    private float shiftTimer;
+    private float sinceShift = 10f;
+
+    public int ForwardGearCount => gearRatios.Length;
+
+    /// <summary>The drive is cut while a gear change is under way.</summary>
+    public bool IsShifting => shiftTimer > 0f;
+
+    /// <summary>Wheel-to-engine ratio of the current gear, final drive included; 0 in neutral.</summary>
+    public float CurrentRatio => RatioOf(currentGear);
+
+    public float RatioOf(int gear)
+    {
+        if (gear < 0) return -reverseRatio * finalDriveRatio;
+        if (gear == 0 || gearRatios.Length == 0) return 0f;
+        return gearRatios[Math.Min(gear, gearRatios.Length) - 1] * finalDriveRatio;
+    }
+
+    /// <summary>Engine speed a wheel speed gives in a gear.</summary>
+    public float EngineRpmFor(int gear, float wheelRpm) => MathF.Abs(wheelRpm * RatioOf(gear));
+
+    /// <summary>Changes gear when the engine speed leaves the shift band; returns true on a change.</summary>
+    public bool UpdateAutomatic(float wheelRpm, float throttle, float deltaTime)
+    {
+        sinceShift += deltaTime;
+        if (shiftTimer > 0f)
+        {
+            shiftTimer = Math.Max(0f, shiftTimer - deltaTime);
+            return false;
+        }
+
+        if (currentGear <= 0 || sinceShift < shiftTime + 0.6f) return false;
+        var rpm = EngineRpmFor(currentGear, wheelRpm);
+        if (rpm > shiftUpRPM && currentGear < gearRatios.Length)
+        {
+            Shift(currentGear + 1);
+            return true;
+        }
+
+        // Kick down sooner under load so a climb does not bog the engine.
+        var downAt = shiftDownRPM + (throttle > 0.8f ? 150f : 0f);
+        if (currentGear > 1 && rpm < downAt && EngineRpmFor(currentGear - 1, wheelRpm) < shiftUpRPM - 100f)
+        {
+            Shift(currentGear - 1);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>A separate gearbox with the same settings, in neutral history (each vehicle copy owns one).</summary>
+    public VehicleGearbox Copy() => new()
+    {
+        gearRatios = (float[])gearRatios.Clone(),
+        reverseRatio = reverseRatio,
+        finalDriveRatio = finalDriveRatio,
+        efficiency = efficiency,
+        shiftUpRPM = shiftUpRPM,
+        shiftDownRPM = shiftDownRPM,
+        shiftTime = shiftTime,
+        currentGear = currentGear,
+    };
+
+    /// <summary>Selects a gear at once (reverse, first gear when pulling away).</summary>
+    public void Shift(int gear)
+    {
+        var clamped = Math.Clamp(gear, -1, Math.Max(1, gearRatios.Length));
+        if (clamped == currentGear) return;
+        currentGear = clamped;
+        shiftTimer = shiftTime;
+        sinceShift = 0f;
+    }
+}

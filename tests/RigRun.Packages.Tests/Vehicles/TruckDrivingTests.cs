@@ -1,0 +1,106 @@
+using System.Numerics;
+using RigRun.Engine.Hosting;
+using RigRun.Packages.Vehicles;
+
+namespace RigRun.Packages.Tests.Vehicles;
+
+public sealed class TruckDrivingTests : IDisposable
+{
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { FrameTime = 0.02 });
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(8000f)]
+    [InlineData(12000f)]
+    public void A_loaded_truck_passes_30_kmh_within_10_seconds_and_stops_again_in_a_sensible_distance(float mass)
+    {
+        VehicleFixtures.Ground();
+        var truck = VehicleFixtures.Truck(new TruckBlueprint { Mass = mass });
+        host.RunSeconds(1);
+        truck.Controller.SetInputs(1f, 0f, 0f, 0f);
+
+        var reached = host.RunUntil(() => truck.Controller.speed > 30f, host.FramesFor(10));
+        var seconds = host.Runtime.Clock.Time - 1f;
+        Assert.True(reached, $"only {truck.Controller.speed:0.0} km/h after 10 s");
+        // Heavy, not a sports car: not much quicker than 3 s to 30 km/h.
+        Assert.True(seconds > 3f, $"30 km/h after {seconds:0.0} s");
+
+        var from = truck.Root.Transform.Position;
+        truck.Controller.SetInputs(0f, 1f, 0f, 0f);
+        var stopped = host.RunUntil(() => truck.Controller.speed < 0.5f, host.FramesFor(10));
+        var distance = VehicleFixtures.FlatDistance(from, truck.Root.Transform.Position);
+        Assert.True(stopped, "did not stop under full brake");
+        Assert.InRange(distance, 3f, 16f);
+        Assert.True(truck.Root.Transform.Up.Y > 0.95f, "the truck tipped while braking");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Steering_turns_the_truck_towards_the_side_steered(float steer)
+    {
+        VehicleFixtures.Ground();
+        var truck = VehicleFixtures.Truck();
+        truck.Controller.SetInputs(0.7f, 0f, 0f, 0f);
+        host.RunUntil(() => truck.Controller.speed > 20f, host.FramesFor(10));
+        truck.Controller.SetInputs(0.4f, 0f, steer, 0f);
+        host.RunSeconds(1.5);
+        // Soft springs: the body leans out of the turn, a little.
+        var lean = MathF.Asin(truck.Root.Transform.Right.Y) * 180f / MathF.PI * steer;
+        Assert.InRange(lean, 0.5f, 12f);
+        host.RunSeconds(1.5);
+
+        var forward = truck.Root.Transform.Forward;
+        // Right is +X for a truck that set off along -Z.
+        Assert.True(forward.X * steer > 0.3f, $"heading {forward} after steering {steer}");
+        Assert.True(truck.Root.Transform.Up.Y > 0.9f, "the truck rolled over in the turn");
+    }
+
+    [Fact]
+    public void The_automatic_gearbox_shifts_up_as_the_truck_gathers_speed_and_reverses_on_the_brake_at_a_standstill()
+    {
+        VehicleFixtures.Ground();
+        var truck = VehicleFixtures.Truck();
+        var gears = new List<int>();
+        truck.Controller.SetInputs(1f, 0f, 0f, 0f);
+        for (var i = 0; i < 20; i++)
+        {
+            host.RunSeconds(1);
+            gears.Add(truck.Controller.CurrentGear);
+        }
+
+        Assert.Equal(1, gears[0]);
+        Assert.True(gears[^1] >= 4, $"gears {string.Join(",", gears)}");
+        for (var i = 1; i < gears.Count; i++) Assert.True(gears[i] >= gears[i - 1], $"shifted down at full throttle: {string.Join(",", gears)}");
+        Assert.InRange(truck.Engine.engineRPM, truck.Engine.minEngineRPM, truck.Engine.maxEngineRPM);
+
+        truck.Controller.SetInputs(0f, 1f, 0f, 0f);
+        host.RunSeconds(8);
+        Assert.True(truck.Controller.IsReversing);
+        Assert.True(truck.Controller.ForwardSpeed < -0.5f, $"rolling {truck.Controller.ForwardSpeed} m/s in reverse");
+    }
+
+    [Fact]
+    public void A_loaded_truck_climbs_a_moderate_slope()
+    {
+        VehicleFixtures.Ground();
+        const float degrees = 8f;
+        var a = degrees * MathF.PI / 180f;
+        var ramp = new RigRun.Engine.Core.SceneObject("Ramp");
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+        ramp.Transform.Position = new Vector3(0f, 40f * MathF.Sin(a), -20f - 40f * MathF.Cos(a)) - Vector3.Transform(Vector3.UnitY, ramp.Transform.Rotation) * 0.5f;
+        ramp.AddComponent<RigRun.Engine.Physics.BoxCollider>(c =>
+        {
+            c.Size = new Vector3(12f, 1f, 80f);
+            c.Friction = 1f;
+        });
+        var truck = VehicleFixtures.Truck(new TruckBlueprint { Mass = 12000f });
+        host.RunSeconds(0.5);
+        truck.Controller.SetInputs(1f, 0f, 0f, 0f);
+
+        var top = 75f * MathF.Sin(a);
+        var climbed = host.RunUntil(() => truck.Root.Transform.Position.Y > top, host.FramesFor(40));
+        Assert.True(climbed, $"stuck at {truck.Root.Transform.Position.Y:0.0} m of {top:0.0} m, {truck.Controller.speed:0} km/h");
+    }
+}
