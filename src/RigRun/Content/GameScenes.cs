@@ -1,4 +1,5 @@
 using RigRun.Engine.Scenes;
+using RigRun.Packages.DevScenes;
 
 namespace RigRun.Content;
 
@@ -10,10 +11,14 @@ public static class GameScenes
     public const int LevelScene = 2;
     public const int MissionScene = 3;
 
+    /// <summary>The vehicle test track, a development scene reached with --scene 9 or from the menu.</summary>
+    public const int TestTrack = 9;
+
     public static List<SceneDefinition> All() =>
     [
         new SceneDefinition(Splash, "Splash", SplashSceneBuilder.Build),
         new SceneDefinition(MainMenu, "MainMenu", HomeMenuPlaceholderBuilder.Build),
         new SceneDefinition(LevelScene, "LevelScene", LevelSceneBuilder.Build),
+        TestTrackScene.Create(TestTrack),
     ];
 }
