@@ -6,6 +6,7 @@ using RigRun.Engine.Storage;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Player;
+using RigRun.Raylib;
 
 namespace RigRun;
 
@@ -44,6 +45,7 @@ public static class GameLauncher
 
         try
         {
+            if (!options.Headless) return RunWindow(host, options);
             if (options.Autopilot) return RunAutopilot(host);
             var frames = host.FramesFor(options.Seconds);
             for (var i = 0; i < frames && !host.QuitRequested; i++) host.Step();
@@ -64,6 +66,21 @@ public static class GameLauncher
         var current = store.GetInt(PlayerKeys.SelectedMode, 0);
         if (options.Level is { } level) store.SetInt(PlayerKeys.SelectedLevel(current), level);
         if (options.Truck is { } truck) store.SetInt(PlayerKeys.SelectedCar, truck);
+    }
+
+    private static int RunWindow(HeadlessHost host, LaunchOptions options)
+    {
+        AutopilotReport.QuitWhenDone = false;
+        var window = new WindowHost(host.Runtime, new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen ?? false,
+            Quality = options.Quality ?? host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2),
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrames = options.Frames,
+        });
+        return window.Run();
     }
 
     private static int RunAutopilot(HeadlessHost host)

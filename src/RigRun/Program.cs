@@ -14,7 +14,14 @@ public static class Program
         var level = new Option<int?>("--level") { Description = "Store this 0-based level index of the mode before start." };
         var truck = new Option<int?>("--truck") { Description = "Store this truck index before start." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the game drive the truck through the selected level; with --headless the run ends with the level (exit 0 on a win)." };
-        var root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot };
+        var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen (F11 or Alt+Enter toggles while playing)." };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the last one as a PNG at this path, then exit." };
+        var frames = new Option<int>("--frames") { Description = "With --screenshot: frames to render first.", DefaultValueFactory = _ => 120 };
+        var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (fastest) to 3 (best); stored like the settings screen does." };
+        var root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot, windowed, fullscreen, width, height, screenshot, frames, quality };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = result.GetValue(dataDir),
@@ -25,6 +32,12 @@ public static class Program
             Level = result.GetValue(level),
             Truck = result.GetValue(truck),
             Autopilot = result.GetValue(autopilot),
+            Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            ScreenshotPath = result.GetValue(screenshot),
+            Frames = result.GetValue(frames),
+            Quality = result.GetValue(quality) is { } q ? Math.Clamp(q, 0, 3) : null,
         }));
         return root.Parse(args).Invoke();
     }

@@ -29,7 +29,7 @@ public static class LevelPanelsBuilder
         var d = driving.Owner;
 
         var objectiveGroup = new SceneObject("Objective", d);
-        var objectiveBox = UiBuilder.Rect(objectiveGroup, "Objective Box", new Vector2(0.5f, 1f), new Vector2(1100, 84), new Vector2(0, -36), new Vector2(0.5f, 1f));
+        var objectiveBox = UiBuilder.Rect(objectiveGroup, "Objective Box", new Vector2(0.5f, 1f), new Vector2(1040, 80), new Vector2(0, -150), new Vector2(0.5f, 1f));
         UiBuilder.Image(objectiveBox, UiPalette.Panel, UiBuilder.RoundedPanel);
         var objectiveInner = UiBuilder.Fill(objectiveBox.Owner, "Objective Inner", 12f);
         var objectiveLabel = UiBuilder.Label(UiBuilder.Fill(objectiveInner.Owner, "Objective Text"), "", 40, UiPalette.Text);
@@ -41,13 +41,13 @@ public static class LevelPanelsBuilder
         UiBuilder.Label(UiBuilder.Rect(counterBox.Owner, "Checkpoint Caption", new Vector2(0.5f, 1f), new Vector2(330, 34), new Vector2(0, -8), new Vector2(0.5f, 1f)), "GATES", 26, UiPalette.Accent, bold: true);
         var counterLabel = UiBuilder.Label(UiBuilder.Rect(counterBox.Owner, "Checkpoint Counter", new Vector2(0.5f, 0f), new Vector2(330, 58), new Vector2(0, 6), new Vector2(0.5f, 0f)), "0 / 0", 44, UiPalette.Text, bold: true);
 
-        var timerBox = UiBuilder.Rect(d, "Countdown", new Vector2(0.5f, 1f), new Vector2(260, 90), new Vector2(0, -136), new Vector2(0.5f, 1f));
+        var timerBox = UiBuilder.Rect(d, "Countdown", new Vector2(0.5f, 1f), new Vector2(260, 96), new Vector2(0, -30), new Vector2(0.5f, 1f));
         UiBuilder.Image(timerBox, UiPalette.Panel, UiBuilder.RoundedPanel);
         var timerLabel = UiBuilder.Label(UiBuilder.Fill(timerBox.Owner, "Countdown Text", 6f), "00:00", 56, UiPalette.Accent, bold: true);
         var countdown = timerBox.Owner.AddComponent<CountDownTimer>(t => t.timeText = timerLabel);
 
-        UiBuilder.Button(d, "Pause", "II", new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-80, -90), UiPalette.PanelLight, () => Call(m => m.GamePause()), 52f);
-        UiBuilder.Button(d, "Reset Truck", "RESET", new Vector2(1f, 1f), new Vector2(170, 80), new Vector2(-250, -90), UiPalette.PanelLight, () => Call(m => m.ResetPosition()), 30f);
+        UiBuilder.Button(d, "Pause", "II", new Vector2(1f, 1f), new Vector2(100, 100), new Vector2(-75, -215), UiPalette.PanelLight, () => Call(m => m.GamePause()), 48f);
+        UiBuilder.Button(d, "Reset Truck", "RESET", new Vector2(1f, 1f), new Vector2(170, 84), new Vector2(-240, -215), UiPalette.PanelLight, () => Call(m => m.ResetPosition()), 30f);
 
         // 1: level won.
         var win = Card("Win Panel", 20, "DELIVERY COMPLETE", UiPalette.Go, out var winCard);

@@ -16,6 +16,9 @@ public class AutopilotReport : SceneBehaviour
 
     public static string? Outcome { get; private set; }
 
+    /// <summary>End the run with the level (headless runs); in a window the game carries on.</summary>
+    public static bool QuitWhenDone { get; set; } = true;
+
     public static int ExitCode { get; private set; } = 1;
 
     public static void Reset()
@@ -60,6 +63,7 @@ public class AutopilotReport : SceneBehaviour
     {
         ExitCode = code;
         Outcome = line;
-        Runtime.Services.Application.Quit();
+        Runtime.Log.Info(line);
+        if (QuitWhenDone) Runtime.Services.Application.Quit();
     }
 }
