@@ -4,6 +4,7 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Services;
 using RigRun.Engine.Storage;
 using RigRun.Engine.Ui;
+using RigRun.Packages.Advertising;
 using RigRun.LevelScene;
 using RigRun.Player;
 using RigRun.Raylib;
@@ -25,8 +26,10 @@ public static class GameLauncher
             Scenes = GameScenes.All(),
         });
         var runtime = host.Runtime;
-        UiEventSystem.Install(runtime);
+        // Adverts take the pointer before the game's widgets do.
         AdsServices.Register(runtime, dataDirectory);
+        var events = UiEventSystem.Install(runtime);
+        if (runtime.GetSystem<AdOverlaySystem>() is { } overlay) events.AddPointerBlocker(overlay.IsPointerBlocked);
         host.Log.Info($"RigRun starting; player data in {dataDirectory}");
         ApplySelection(host.Services, options);
         if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);

@@ -5,6 +5,9 @@ using RigRun.Engine.Scenes;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
 using RigRun.Player;
+using RigRun.Ads;
+using RigRun.Engine.Hosting;
+using RigRun.Packages.Advertising;
 
 namespace RigRun.Content;
 
@@ -52,5 +55,9 @@ public static class SplashSceneBuilder
     public static void CreateRunWideObjects()
     {
         if (DataManager.Instance is null) new SceneObject("DataManager").AddComponent<DataManager>();
+
+        // The advert service needs the SDKs the launcher registers; fixtures without them play without adverts.
+        var services = EngineRuntime.Require().Services;
+        if (services.Get<AdvertisingSdk>() is not null && Objects.FindFirst<AdsManager>() is null) AdsSetup.CreateRunWide();
     }
 }
