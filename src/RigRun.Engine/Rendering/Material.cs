@@ -13,6 +13,10 @@ public sealed class Material
     public const string BaseMap = "_BaseMap";
     public const string EmissionColor = "_EmissionColor";
     public const string Rotation = "_Rotation";
+    public const string SkyZenithColor = "_SkyTint";
+    public const string SkyHorizonColor = "_HorizonColor";
+    public const string SkyGroundColor = "_GroundColor";
+    public const string SkySunColor = "_SunColor";
 
     private readonly Dictionary<string, Vector2> textureOffsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> textureScales = new(StringComparer.Ordinal);
@@ -34,6 +38,21 @@ public sealed class Material
 
     /// <summary>Unlit surfaces ignore the sun and fog (sky, glowing gates, UI-like signs).</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>A sky: drawn behind everything as a gradient from ground to horizon to zenith, turned by "_Rotation" degrees.</summary>
+    public bool IsSky { get; set; }
+
+    /// <summary>A gradient sky with a soft sun glow; "_Rotation" (degrees) turns it about the vertical.</summary>
+    public static Material CreateSky(string name, Rgba zenith, Rgba horizon, Rgba ground)
+    {
+        var sky = new Material(name, Rgba.White) { IsSky = true, Unlit = true };
+        sky.SetColor(SkyZenithColor, zenith);
+        sky.SetColor(SkyHorizonColor, horizon);
+        sky.SetColor(SkyGroundColor, ground);
+        sky.SetColor(SkySunColor, new Rgba(1f, 0.95f, 0.8f));
+        sky.SetFloat(Rotation, 0f);
+        return sky;
+    }
 
     /// <summary>Offset of the main texture: "_MainTex" and "_BaseMap" name the same slot.</summary>
     public Vector2 MainTextureOffset
@@ -64,7 +83,7 @@ public sealed class Material
 
     public Material Clone()
     {
-        var copy = new Material(Name, BaseColor) { Texture = Texture, Unlit = Unlit };
+        var copy = new Material(Name, BaseColor) { Texture = Texture, Unlit = Unlit, IsSky = IsSky };
         foreach (var (k, v) in textureOffsets) copy.textureOffsets[k] = v;
         foreach (var (k, v) in textureScales) copy.textureScales[k] = v;
         foreach (var (k, v) in colors) copy.colors[k] = v;

@@ -33,4 +33,10 @@ public class MeshRenderer : SceneComponent
     }
 
     public bool CastShadows { get; set; } = true;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    protected override void OnEnable() => RenderRegistry.For(Runtime).MeshRenderers.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.For(Runtime).MeshRenderers.Remove(this);
 }

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+using RigRun.Engine.Diagnostics;
+using EngineMesh = RigRun.Engine.Rendering.Mesh;
+using EngineRenderTexture = RigRun.Engine.Rendering.RenderTexture;
+using EngineTexture = RigRun.Engine.Rendering.Texture;
+using RL = Raylib_cs.Raylib;
+
+namespace RigRun.Raylib;
+
+/// <summary>
+/// GPU copies of the engine's meshes, textures and render textures, made on first use, made
+/// again when the engine object's version changes, and freed when unused for a while.
+/// </summary>
+internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
+{
+    /// <summary>Frames a resource may go unused before it is freed (about ten seconds at 60 fps).</summary>
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, RenderTexture2D> renderTextures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> evictions = [];
+    private readonly HashSet<string> reported = [];
+    private Texture2D white;
+    private long frame;
+
+    public Texture2D White
+    {
+        get
+        {
+            if (white.Id == 0)
+            {
+                var image = RL.GenImageColor(1, 1, Color.White);
+                white = RL.LoadTextureFromImage(image);
+                RL.UnloadImage(image);
+            }
+
+            return white;
+        }
+    }
+
+    public int MeshCount => meshes.Count;
+
+    public void BeginFrame(long frameNumber)
+    {
+        frame = frameNumber;
+        if (frame % EvictAfterFrames == 0) Evict();
+    }
+
+    /// <summary>The GPU mesh, or null when the engine mesh cannot be drawn (logged once).</summary>
+    public GpuMesh? Mesh(EngineMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version)
+            {
+                gpu.LastUsedFrame = frame;
+                return gpu;
+            }
+
+            RL.UnloadMesh(gpu.Mesh);
+            meshes.Remove(mesh);
+        }
+
+        if (!Validate(mesh)) return null;
+        gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, LastUsedFrame = frame };
+        meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    public GpuTexture Texture(EngineTexture texture)
+    {
+        if (textures.TryGetValue(texture, out var gpu))
+        {
+            if (gpu.Version == texture.Version)
+            {
+                gpu.LastUsedFrame = frame;
+                return gpu;
+            }
+
+            RL.UnloadTexture(gpu.Texture);
+            textures.Remove(texture);
+        }
+
+        gpu = new GpuTexture { Version = texture.Version, LastUsedFrame = frame };
+        if (texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height * 4)
+        {
+            Report(texture.Name, $"Texture '{texture.Name}' has {texture.Pixels.Length} bytes for {texture.Width}×{texture.Height} pixels; drawn white.");
+            // Kept like a real upload so the warning and this fallback happen once.
+            gpu.Texture = White;
+            textures[texture] = gpu;
+            return gpu;
+        }
+
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu.Texture = RL.LoadTextureFromImage(image);
+        }
+
+        if (texture.Repeat && texture.Smooth) RL.GenTextureMipmaps(ref gpu.Texture);
+        RL.SetTextureFilter(gpu.Texture, texture.Smooth ? (texture.Repeat ? TextureFilter.Trilinear : TextureFilter.Bilinear) : TextureFilter.Point);
+        RL.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        for (var i = 3; i < texture.Pixels.Length; i += 4)
+        {
+            if (texture.Pixels[i] < 250)
+            {
+                gpu.HasTransparency = true;
+                break;
+            }
+        }
+
+        textures[texture] = gpu;
+        return gpu;
+    }
+
+    /// <summary>The GPU side of a render texture, or null when the driver refused it (logged once).</summary>
+    public RenderTexture2D? Target(EngineRenderTexture target)
+    {
+        if (renderTextures.TryGetValue(target, out var rt)) return rt;
+        rt = RL.LoadRenderTexture(target.Width, target.Height);
+        if (!RL.IsRenderTextureValid(rt))
+        {
+            Report(target.Name, $"Render texture '{target.Name}' ({target.Width}×{target.Height}) could not be made; its camera is skipped.");
+            return null;
+        }
+
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        renderTextures[target] = rt;
+        return rt;
+    }
+
+    /// <summary>The picture a camera drew into, for showing it on a canvas.</summary>
+    public bool TryGetTarget(EngineRenderTexture target, out RenderTexture2D rt) => renderTextures.TryGetValue(target, out rt);
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) RL.UnloadMesh(m.Mesh);
+        foreach (var t in textures.Values)
+        {
+            if (t.Texture.Id != white.Id) RL.UnloadTexture(t.Texture);
+        }
+
+        foreach (var rt in renderTextures.Values) RL.UnloadRenderTexture(rt);
+        if (white.Id != 0) RL.UnloadTexture(white);
+        meshes.Clear();
+        textures.Clear();
+        renderTextures.Clear();
+        white = default;
+    }
+
+    private void Evict()
+    {
+        evictions.Clear();
+        foreach (var (m, gpu) in meshes)
+        {
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames) evictions.Add(m);
+        }
+
+        foreach (var (t, gpu) in textures)
+        {
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames) evictions.Add(t);
+        }
+
+        foreach (var e in evictions)
+        {
+            if (e is EngineMesh m && meshes.Remove(m, out var gm)) RL.UnloadMesh(gm.Mesh);
+            if (e is EngineTexture t && textures.Remove(t, out var gt) && gt.Texture.Id != white.Id) RL.UnloadTexture(gt.Texture);
+        }
+    }
+
+    private bool Validate(EngineMesh mesh)
+    {
+        var n = mesh.Vertices.Length;
+        string? problem = null;
+        if (n == 0 || mesh.Indices.Length < 3) problem = "has no triangles";
+        else if (mesh.Normals.Length != n || mesh.Uvs.Length != n) problem = $"has {n} vertices but {mesh.Normals.Length} normals and {mesh.Uvs.Length} texture coordinates";
+        else if (mesh.Colors is { } colors && colors.Length != n) problem = $"has {n} vertices but {colors.Length} colours";
+        else
+        {
+            foreach (var i in mesh.Indices)
+            {
+                if ((uint)i >= (uint)n)
+                {
+                    problem = $"has a triangle index {i} outside its {n} vertices";
+                    break;
+                }
+            }
+        }
+
+        if (problem is null) return true;
+        Report(mesh.Name + "#" + mesh.Version, $"Mesh '{mesh.Name}' {problem}; it is not drawn.");
+        return false;
+    }
+
+    private static Raylib_cs.Mesh Upload(EngineMesh source)
+    {
+        // 16-bit indices on the GPU: big meshes are sent as plain triangle lists instead.
+        var indexed = source.Vertices.Length <= ushort.MaxValue;
+        var count = indexed ? source.Vertices.Length : source.Indices.Length;
+        var mesh = new Raylib_cs.Mesh(count, source.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        if (source.Colors is not null) mesh.AllocColors();
+        if (indexed) mesh.AllocIndices();
+        for (var k = 0; k < count; k++)
+        {
+            var i = indexed ? k : source.Indices[k];
+            Write3(mesh.Vertices, k, source.Vertices[i]);
+            Write3(mesh.Normals, k, source.Normals[i]);
+            mesh.TexCoords[k * 2] = source.Uvs[i].X;
+            mesh.TexCoords[k * 2 + 1] = source.Uvs[i].Y;
+            if (source.Colors is { } colors)
+            {
+                var c = colors[i].ToColor();
+                mesh.Colors[k * 4] = c.R;
+                mesh.Colors[k * 4 + 1] = c.G;
+                mesh.Colors[k * 4 + 2] = c.B;
+                mesh.Colors[k * 4 + 3] = c.A;
+            }
+        }
+
+        if (indexed)
+        {
+            for (var k = 0; k < source.Indices.Length; k++) mesh.Indices[k] = (ushort)source.Indices[k];
+        }
+
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void Write3(float* into, int index, Vector3 v)
+    {
+        into[index * 3] = v.X;
+        into[index * 3 + 1] = v.Y;
+        into[index * 3 + 2] = v.Z;
+    }
+
+    private void Report(string key, string line)
+    {
+        if (reported.Add(key)) log.Warning(line);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace RigRun.Raylib;
+
+/// <summary>
+/// The one surface shader: sun, ambient, fog, colour × texture × vertex colour, emission; in
+/// two builds of its vertex stage, one mesh per call and many copies per call. When it does
+/// not compile the default unlit shader stands in (logged once) and nothing is drawn in copies.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly LitUniforms single;
+    private readonly LitUniforms instanced;
+
+    public LitShader(IDebugLog log)
+    {
+        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        IsLit = RL.IsShaderValid(shader) && shader.Id != 0;
+        Material = RL.LoadMaterialDefault();
+        InstancedMaterial = Material;
+        if (!IsLit)
+        {
+            log.Warning("The lighting shader did not compile on this graphics driver; meshes are drawn unlit.");
+            Shader = Material.Shader;
+            return;
+        }
+
+        Shader = shader;
+        Material.Shader = shader;
+        single = new LitUniforms(shader);
+        var copies = RL.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment);
+        if (RL.IsShaderValid(copies) && copies.Id != 0)
+        {
+            // raylib hands each copy's transform to the shader through the model-matrix slot.
+            copies.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(copies, "instanceTransform");
+            InstancedMaterial = RL.LoadMaterialDefault();
+            InstancedMaterial.Shader = copies;
+            instanced = new LitUniforms(copies);
+            CanInstance = true;
+        }
+        else
+        {
+            log.Warning("The instanced lighting shader did not compile; every mesh is drawn on its own.");
+        }
+    }
+
+    public bool IsLit { get; }
+
+    /// <summary>Many copies of a mesh can go in one draw call.</summary>
+    public bool CanInstance { get; }
+
+    public Shader Shader { get; }
+
+    /// <summary>The raylib material every mesh is drawn with; colour and texture are set per draw.</summary>
+    public Raylib_cs.Material Material;
+
+    /// <summary>The material for drawing copies in one call (the same as <see cref="Material"/> when that is not possible).</summary>
+    public Raylib_cs.Material InstancedMaterial;
+
+    public void SetScene(in LightingValues lighting, Vector3 cameraPosition, bool fogAllowed)
+    {
+        if (!IsLit) return;
+        single.SetScene(lighting, cameraPosition, fogAllowed);
+        if (CanInstance) instanced.SetScene(lighting, cameraPosition, fogAllowed);
+    }
+
+    /// <summary>Per-material values: colour, texture, texture scale and offset, emission, unlit.</summary>
+    public void SetSurface(Color color, Texture2D texture, Vector4 uv, Vector3 emissionColor, bool isUnlit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        if (!IsLit) return;
+        single.SetSurface(uv, emissionColor, isUnlit);
+        if (!CanInstance) return;
+        InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        instanced.SetSurface(uv, emissionColor, isUnlit);
+    }
+
+    public void Dispose()
+    {
+        if (IsLit) RL.UnloadShader(Shader);
+        if (CanInstance) RL.UnloadShader(InstancedMaterial.Shader);
+    }
+}

@@ -1,0 +1,434 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RigRun.Engine.Core;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Rendering;
+using EngineMaterial = RigRun.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace RigRun.Raylib;
+
+/// <summary>
+/// Draws the frame at the engine's drawing step: every enabled camera by depth (cameras with a
+/// render texture first), the sky, the mesh renderers with the lighting shader, the line
+/// renderers as camera-facing strips, the cameras' screen effects, then the canvases. Needs an
+/// open window; all calls happen on the window's thread.
+/// </summary>
+public sealed class RaylibRenderer : IFrameSystem, IDisposable
+{
+    private readonly EngineRuntime runtime;
+    private readonly GpuResources gpu;
+    private readonly LitShader lit;
+    private readonly SkyPass sky;
+    private readonly CanvasPainter canvases;
+    private readonly ScreenPainter screenPainter = new();
+    private readonly List<SceneCamera> cameras = [];
+    private readonly List<MeshDraw> opaque = [];
+    private readonly List<MeshDraw> transparent = [];
+    private readonly List<ScreenEffect> effects = [];
+    private readonly HashSet<string> reportedErrors = [];
+    private Vector3[] leftEdge = new Vector3[64];
+    private Vector3[] rightEdge = new Vector3[64];
+    private Vector3[] linePoints = new Vector3[64];
+    private float[] along = new float[64];
+    private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
+    private int drawCalls;
+    private RenderTexture2D sceneTarget;
+    private long frame;
+    private int drawn;
+    private int culled;
+    private int lines;
+    private bool disposed;
+
+    public RaylibRenderer(EngineRuntime runtime, string contentDirectory)
+    {
+        this.runtime = runtime;
+        gpu = new GpuResources(runtime.Log);
+        lit = new LitShader(runtime.Log);
+        sky = new SkyPass(gpu, lit);
+        canvases = new CanvasPainter(runtime, gpu, new FontCache(Path.Combine(contentDirectory, "fonts"), runtime.Log));
+    }
+
+    /// <summary>Called after everything is drawn and before the picture is shown (screenshots).</summary>
+    public Action? BeforePresent { get; set; }
+
+    /// <summary>Whether meshes get the lighting shader (false: the driver refused it and they are drawn unlit).</summary>
+    public bool IsLit => lit.IsLit;
+
+    public RenderStats LastFrame { get; private set; }
+
+    public void Render()
+    {
+        if (disposed) return;
+        RL.BeginDrawing();
+        try
+        {
+            DrawFrame();
+        }
+        catch (Exception ex)
+        {
+            // One bad object must not take the window down; report each kind of failure once.
+            if (reportedErrors.Add(ex.GetType().Name + ex.Message)) runtime.Log.Error($"Drawing the frame failed: {ex}");
+        }
+
+        if (BeforePresent is not null)
+        {
+            // Whatever is still queued in the batch must reach the picture before it is read.
+            Rlgl.DrawRenderBatchActive();
+            BeforePresent();
+        }
+
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        canvases.Dispose();
+        if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
+        sky.Dispose();
+        lit.Dispose();
+        gpu.Dispose();
+    }
+
+    private void DrawFrame()
+    {
+        frame++;
+        gpu.BeginFrame(frame);
+        drawn = culled = lines = drawCalls = 0;
+        var profile = QualityProfile.For(runtime.Services.Quality.Level);
+        var registry = RenderRegistry.For(runtime);
+        var lighting = LightingValues.From(registry.ActiveLighting(runtime));
+        cameras.Clear();
+        foreach (var c in registry.Cameras)
+        {
+            if (c.IsActiveAndEnabled) cameras.Add(c);
+        }
+
+        cameras.Sort(CameraDepthOrder.Instance);
+        // The first window camera clears the picture itself, unless it only clears depth.
+        if (FirstWindowCamera() is not { ClearMode: not CameraClearMode.DepthOnly }) RL.ClearBackground(Color.Black);
+
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is not { } target || gpu.Target(target) is not { } rt) continue;
+            RL.BeginTextureMode(rt);
+            DrawCamera(camera, target.Width, target.Height, lighting, profile);
+            RL.EndTextureMode();
+        }
+
+        var width = Math.Max(1, RL.GetScreenWidth());
+        var height = Math.Max(1, RL.GetScreenHeight());
+        var scaled = profile.RenderScale < 0.999f;
+        var sceneWidth = width;
+        var sceneHeight = height;
+        if (scaled)
+        {
+            sceneWidth = Math.Max(1, (int)(width * profile.RenderScale));
+            sceneHeight = Math.Max(1, (int)(height * profile.RenderScale));
+            EnsureSceneTarget(sceneWidth, sceneHeight);
+            RL.BeginTextureMode(sceneTarget);
+            RL.ClearBackground(Color.Black);
+        }
+
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is not null) continue;
+            DrawCamera(camera, sceneWidth, sceneHeight, lighting, profile);
+            if (!scaled) PaintEffects(camera, profile, width, height);
+        }
+
+        if (scaled)
+        {
+            RL.EndTextureMode();
+            RL.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, sceneWidth, -sceneHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            foreach (var camera in cameras)
+            {
+                if (camera.TargetTexture is null) PaintEffects(camera, profile, width, height);
+            }
+        }
+
+        var uiItems = canvases.Draw(new Vector2(width, height));
+        LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls);
+    }
+
+    private SceneCamera? FirstWindowCamera()
+    {
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null) return camera;
+        }
+
+        return null;
+    }
+
+    private void EnsureSceneTarget(int width, int height)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == width && sceneTarget.Texture.Height == height) return;
+        if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
+        sceneTarget = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void DrawCamera(SceneCamera camera, int width, int height, in LightingValues lighting, QualityProfile profile)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        var skyMaterial = camera.ClearMode == CameraClearMode.Sky && lighting.Sky is { IsSky: true } s ? s : null;
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.DepthOnly:
+                // glClear honours the colour mask: this clears depth and keeps the picture.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearMode.Sky when skyMaterial is not null:
+                RL.ClearBackground((skyMaterial.HasColor(EngineMaterial.SkyHorizonColor) ? skyMaterial.GetColor(EngineMaterial.SkyHorizonColor) : camera.ClearColor).WithAlpha(1f).ToColor());
+                break;
+            default:
+                RL.ClearBackground(camera.ClearColor.ToColor());
+                break;
+        }
+
+        var aspect = (float)width / height;
+        var view = camera.ViewMatrix;
+        var frustum = ViewFrustum.FromViewProjection(view * camera.ProjectionMatrix(aspect));
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        var view3D = new Camera3D(position, position + forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        RL.BeginMode3D(view3D);
+        if (skyMaterial is not null)
+        {
+            sky.Draw(skyMaterial, position, Math.Clamp(camera.FarClip * 0.5f, camera.NearClip * 2f, 5000f), lighting.SunDirection);
+        }
+
+        CollectMeshes(camera, position, frustum, profile.DrawDistanceScale);
+        lit.SetScene(lighting, position, profile.Fog);
+        DrawMeshes(opaque, allowInstancing: true);
+        DrawLines(camera, position, profile.DrawDistanceScale);
+        if (transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            // Far to near, one by one, so see-through surfaces blend over what lies behind.
+            DrawMeshes(transparent, allowInstancing: false);
+            Rlgl.EnableDepthMask();
+        }
+
+        RL.EndMode3D();
+    }
+
+    private void CollectMeshes(SceneCamera camera, Vector3 cameraPosition, in ViewFrustum frustum, float drawScale)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var renderer in RenderRegistry.For(runtime).MeshRenderers)
+        {
+            if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || renderer.SharedMaterial is not { } material || material.IsSky) continue;
+            var owner = renderer.Owner;
+            var world = owner.Transform.LocalToWorld;
+            var center = Vector3.Transform(mesh.BoundsCenter, world);
+            var scale = MaxScale(world);
+            var radius = mesh.BoundsRadius * scale;
+            var distance = MathF.Max(0f, Vector3.Distance(center, cameraPosition) - radius);
+            if (!camera.IsLayerVisibleAt(owner.Layer, distance, drawScale) || !frustum.IntersectsSphere(center, radius))
+            {
+                culled++;
+                continue;
+            }
+
+            var gpuMesh = gpu.Mesh(mesh);
+            if (gpuMesh is null) continue;
+            var draw = new MeshDraw
+            {
+                Mesh = gpuMesh,
+                Material = material,
+                World = world,
+                DistanceSquared = Vector3.DistanceSquared(center, cameraPosition),
+                MaterialKey = RuntimeHelpers.GetHashCode(material),
+                MeshKey = RuntimeHelpers.GetHashCode(mesh),
+            };
+            var seeThrough = material.BaseColor.A < 0.999f || (material.Texture is { } texture && gpu.Texture(texture).HasTransparency);
+            (seeThrough ? transparent : opaque).Add(draw);
+        }
+
+        opaque.Sort(MeshDrawOrder.ByMaterial);
+        transparent.Sort(MeshDrawOrder.FarToNear);
+    }
+
+    /// <summary>Fewest copies of one mesh with one material worth one instanced draw call.</summary>
+    private const int InstancingThreshold = 3;
+
+    private void DrawMeshes(List<MeshDraw> draws, bool allowInstancing)
+    {
+        EngineMaterial? current = null;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        var i = 0;
+        while (i < span.Length)
+        {
+            ref readonly var draw = ref span[i];
+            if (!ReferenceEquals(draw.Material, current))
+            {
+                current = draw.Material;
+                var scale = current.GetTextureScale(EngineMaterial.MainTexture);
+                var offset = current.GetTextureOffset(EngineMaterial.MainTexture);
+                var emission = current.HasColor(EngineMaterial.EmissionColor) ? current.GetColor(EngineMaterial.EmissionColor).ToVector3() : Vector3.Zero;
+                var texture = current.Texture is { } t ? gpu.Texture(t).Texture : gpu.White;
+                lit.SetSurface(current.BaseColor.ToColor(), texture, new Vector4(scale, offset.X, offset.Y), emission, current.Unlit);
+            }
+
+            // A run of the same mesh and material (the list is sorted so) goes in one call.
+            var run = 1;
+            while (i + run < span.Length && ReferenceEquals(span[i + run].Material, draw.Material) && ReferenceEquals(span[i + run].Mesh, draw.Mesh)) run++;
+            if (allowInstancing && lit.CanInstance && run >= InstancingThreshold)
+            {
+                if (instanceTransforms.Length < run) instanceTransforms = new Matrix4x4[Math.Max(run, instanceTransforms.Length * 2)];
+                for (var k = 0; k < run; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[i + k].World);
+                RL.DrawMeshInstanced(draw.Mesh.Mesh, lit.InstancedMaterial, instanceTransforms, run);
+                drawCalls++;
+            }
+            else
+            {
+                for (var k = 0; k < run; k++)
+                {
+                    RL.DrawMesh(span[i + k].Mesh.Mesh, lit.Material, Matrix4x4.Transpose(span[i + k].World));
+                    drawCalls++;
+                }
+            }
+
+            drawn += run;
+            i += run;
+        }
+    }
+
+    private void DrawLines(SceneCamera camera, Vector3 cameraPosition, float drawScale)
+    {
+        var any = false;
+        foreach (var line in RenderRegistry.For(runtime).LineRenderers)
+        {
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
+            if (!camera.IsLayerVisibleAt(line.Owner.Layer, 0f, drawScale)) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+
+            DrawLine(line, cameraPosition);
+            lines++;
+        }
+
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLine(LineRenderer line, Vector3 cameraPosition)
+    {
+        var source = line.Positions;
+        var n = source.Length;
+        if (linePoints.Length < n)
+        {
+            var size = Math.Max(n, linePoints.Length * 2);
+            linePoints = new Vector3[size];
+            leftEdge = new Vector3[size];
+            rightEdge = new Vector3[size];
+            along = new float[size];
+        }
+
+        if (line.UseWorldSpace)
+        {
+            source.CopyTo(linePoints);
+        }
+        else
+        {
+            var world = line.Transform.LocalToWorld;
+            for (var i = 0; i < n; i++) linePoints[i] = Vector3.Transform(source[i], world);
+        }
+
+        var total = LineStripGeometry.Build(linePoints.AsSpan(0, n), cameraPosition, line.StartWidth, line.EndWidth, leftEdge, rightEdge, along);
+        var material = line.SharedMaterial;
+        var baseColor = material?.BaseColor ?? Rgba.White;
+        var scale = material?.GetTextureScale(EngineMaterial.MainTexture) ?? Vector2.One;
+        var offset = material?.GetTextureOffset(EngineMaterial.MainTexture) ?? Vector2.Zero;
+        var textureId = material?.Texture is { } texture ? gpu.Texture(texture).Texture.Id : gpu.White.Id;
+        var averageWidth = MathF.Max(1e-4f, (line.StartWidth + line.EndWidth) * 0.5f);
+        // Begin first: changing the draw mode resets the batch's texture.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
+        for (var i = 0; i < n - 1; i++)
+        {
+            if (Rlgl.CheckRenderBatchLimit(4))
+            {
+                // The batch was flushed and the texture forgotten; start again with it.
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(textureId);
+            }
+
+            var u0 = U(i, total, averageWidth, line.TextureMode) * scale.X + offset.X;
+            var u1 = U(i + 1, total, averageWidth, line.TextureMode) * scale.X + offset.X;
+            var v0 = offset.Y;
+            var v1 = scale.Y + offset.Y;
+            var c0 = (baseColor * line.ColorAt(total > 0f ? along[i] / total : 0f)).ToColor();
+            var c1 = (baseColor * line.ColorAt(total > 0f ? along[i + 1] / total : 1f)).ToColor();
+            Vertex(leftEdge[i], u0, v0, c0);
+            Vertex(rightEdge[i], u0, v1, c0);
+            Vertex(rightEdge[i + 1], u1, v1, c1);
+            Vertex(leftEdge[i + 1], u1, v0, c1);
+        }
+
+        Rlgl.End();
+    }
+
+    private float U(int i, float total, float width, LineTextureMode mode) =>
+        mode == LineTextureMode.Tile ? along[i] / width : total > 0f ? along[i] / total : 0f;
+
+    private static void Vertex(Vector3 p, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void PaintEffects(SceneCamera camera, QualityProfile profile, int width, int height)
+    {
+        if (!profile.Effects) return;
+        effects.Clear();
+        var components = camera.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScreenEffect effect && effect.IsActiveAndEnabled) effects.Add(effect);
+        }
+
+        if (effects.Count == 0) return;
+        if (effects.Count > 1) effects.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        screenPainter.Begin(gpu, new Vector2(width, height));
+        foreach (var effect in effects)
+        {
+            try
+            {
+                effect.Paint(screenPainter);
+            }
+            catch (Exception ex)
+            {
+                if (reportedErrors.Add(effect.GetType().Name)) runtime.Log.Error($"Screen effect {effect} failed: {ex.Message}");
+            }
+        }
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

@@ -1,0 +1,147 @@
+using Raylib_cs;
+using RigRun.Engine.Audio;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace RigRun.Raylib;
+
+/// <summary>
+/// Runs a game in a desktop window: opens it, adds the input, drawing and audio systems to
+/// the runtime the caller built, runs one engine frame per window frame with the real frame
+/// time, and closes the window when the player closes it, the game quits, or the screenshot
+/// or frame limit is reached. Run it on the program's main thread; the caller keeps
+/// ownership of the runtime and disposes it afterwards.
+/// </summary>
+public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = null)
+{
+    private readonly WindowOptions options = options ?? new WindowOptions();
+    private bool screenshotDone;
+    private bool screenshotSaved;
+    private long framesRun;
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public long FramesRun => framesRun;
+
+    /// <summary>The renderer of the open window (null before <see cref="Run"/>).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Called once after the window opened and before the first frame (for benchmarks and tools).</summary>
+    public Action<WindowHost>? Opened { get; init; }
+
+    /// <summary>Runs until the window closes; 0 on a normal close, 1 when the window or the screenshot failed.</summary>
+    public int Run()
+    {
+        var log = runtime.Log;
+        if (options.Quality is { } level) runtime.Services.Quality.Level = level;
+        var profile = QualityProfile.For(runtime.Services.Quality.Level);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (profile.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            log.Error("The game window could not be opened (no display or no OpenGL 3.3).");
+            return 1;
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(640, 360);
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        log.Info($"Window open: {RL.GetScreenWidth()}×{RL.GetScreenHeight()}, graphics quality {profile.Level}.");
+
+        var input = new RaylibInput(runtime);
+        var renderer = new RaylibRenderer(runtime, options.ContentDirectory ?? ContentPaths.FindContentDirectory());
+        Renderer = renderer;
+        if (options.ScreenshotPath is not null) renderer.BeforePresent = CaptureWhenDue;
+        runtime.AddSystem(input);
+        runtime.AddSystem(renderer);
+        AudioSystem.Install(runtime, options.Audio ? RaylibAudioBackend.Open(log) : new SilentAudioBackend());
+        Opened?.Invoke(this);
+
+        var paused = false;
+        framesRun = 0;
+        var msaaNoted = false;
+        void OnQualityChanged(int newLevel)
+        {
+            // The window's anti-aliasing is fixed when it opens; the rest follows at once.
+            if (msaaNoted || QualityProfile.For(newLevel).Msaa == profile.Msaa) return;
+            msaaNoted = true;
+            log.Info("The anti-aliasing of the new graphics quality applies from the next start; resolution, draw distance and effects change now.");
+        }
+
+        runtime.Services.Quality.LevelChanged += OnQualityChanged;
+        try
+        {
+            while (!RL.WindowShouldClose() && !runtime.Services.Application.QuitRequested)
+            {
+                HandleFullscreenKeys();
+                var nowPaused = RL.IsWindowMinimized() || !RL.IsWindowFocused();
+                if (nowPaused != paused)
+                {
+                    paused = nowPaused;
+                    if (paused) runtime.Input.ReleaseAll();
+                    runtime.SetApplicationPaused(paused);
+                }
+
+                var dt = RL.GetFrameTime();
+                input.SampleAhead();
+                runtime.RunFrame(float.IsFinite(dt) && dt > 0f ? dt : 0.0);
+                framesRun++;
+                if (screenshotDone || framesRun >= options.MaxFrames) break;
+                // Minimised, nothing is seen: let the machine rest between frames.
+                if (RL.IsWindowMinimized()) Thread.Sleep(50);
+            }
+        }
+        finally
+        {
+            runtime.Services.Quality.LevelChanged -= OnQualityChanged;
+            input.Active = false;
+            // Back to silence before the device goes; the runtime may still run headless frames.
+            AudioSystem.Install(runtime, new SilentAudioBackend());
+            renderer.Dispose();
+            Renderer = null;
+            RL.CloseWindow();
+        }
+
+        log.Info($"Window closed after {framesRun} frames.");
+        return options.ScreenshotPath is not null && !screenshotSaved ? 1 : 0;
+    }
+
+    private void HandleFullscreenKeys()
+    {
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+    }
+
+    private void CaptureWhenDue()
+    {
+        if (screenshotDone || framesRun + 1 < Math.Max(1, options.ScreenshotFrames)) return;
+        screenshotDone = true;
+        var path = Path.GetFullPath(options.ScreenshotPath!);
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var image = RL.LoadImageFromScreen();
+            screenshotSaved = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+        }
+        catch (IOException ex)
+        {
+            runtime.Log.Error($"Screenshot folder for '{path}' could not be made: {ex.Message}");
+            return;
+        }
+
+        if (screenshotSaved)
+        {
+            runtime.Log.Info($"Screenshot saved to {path}");
+        }
+        else
+        {
+            runtime.Log.Error($"Screenshot could not be written to {path}");
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace RigRun.Raylib;
+
+/// <summary>How the game window opens and when it stops.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "RigRun";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start in borderless fullscreen (F11 or Alt+Enter toggles it).</summary>
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Graphics quality level 0..3 to start with; null keeps the level the services hold.</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>Save a PNG of frame <see cref="ScreenshotFrames"/> here, then close the window.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = 5;
+
+    /// <summary>Close after this many frames (null: when the player closes the window or the game quits).</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Open the audio device (off: silent, as without a device).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>The content/ folder (fonts); null finds it next to the program or above it.</summary>
+    public string? ContentDirectory { get; init; }
+}
