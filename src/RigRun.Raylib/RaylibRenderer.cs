@@ -5,6 +5,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Rendering;
 using EngineMaterial = RigRun.Engine.Rendering.Material;
+using RigRun.Packages.Advertising;
 using RL = Raylib_cs.Raylib;
 
 namespace RigRun.Raylib;
@@ -22,6 +23,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private readonly LitShader lit;
     private readonly SkyPass sky;
     private readonly CanvasPainter canvases;
+    private readonly FontCache fonts;
+    private AdOverlayPainter? adverts;
     private readonly ScreenPainter screenPainter = new();
     private readonly List<SceneCamera> cameras = [];
     private readonly List<MeshDraw> opaque = [];
@@ -47,7 +50,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         gpu = new GpuResources(runtime.Log);
         lit = new LitShader(runtime.Log);
         sky = new SkyPass(gpu, lit);
-        canvases = new CanvasPainter(runtime, gpu, new FontCache(Path.Combine(contentDirectory, "fonts"), runtime.Log));
+        fonts = new FontCache(Path.Combine(contentDirectory, "fonts"), runtime.Log);
+        canvases = new CanvasPainter(runtime, gpu, fonts);
     }
 
     /// <summary>Called after everything is drawn and before the picture is shown (screenshots).</summary>
@@ -151,6 +155,10 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         }
 
         var uiItems = canvases.Draw(new Vector2(width, height));
+
+        // Adverts sit over the game's own screens.
+        if (adverts is null && runtime.Services.Get<AdOverlayModel>() is { } model) adverts = new AdOverlayPainter(model, fonts);
+        adverts?.Draw(new Vector2(width, height));
         LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls);
     }
 

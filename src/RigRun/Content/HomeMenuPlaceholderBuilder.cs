@@ -36,6 +36,7 @@ public static class HomeMenuPlaceholderBuilder
         UiBuilder.Image(coinBox, UiPalette.Panel, UiBuilder.RoundedPanel);
         var coins = UiBuilder.Label(UiBuilder.Fill(coinBox.Owner, "Coin Text", 10f), "", 44, UiPalette.Accent, bold: true);
         root.AddComponent<CoinBalanceLabel>(c => c.label = coins);
+        root.AddComponent<MenuAdvertStart>();
 
         var runtime = EngineRuntime.Require();
         LevelContent? content = null;
