@@ -1,17 +1,20 @@
 using BenchmarkDotNet.Running;
 using RigRun.Bench.Frames;
+using RigRun.Bench.Render;
 
 namespace RigRun.Bench;
 
 public static class Program
 {
     /// <summary>
-    /// "frames --scene 2 --frames 3000" runs the headless frame benchmark; anything else goes to
+    /// "frames --scene 2 --frames 3000" runs the headless frame benchmark, "render" the renderer
+    /// against raw raylib (needs a display); anything else goes to
     /// BenchmarkDotNet (pass --filter '*' for every suite).
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames") return FrameBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "render") return RenderBenchmarkRunner.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
