@@ -48,7 +48,7 @@ internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
         {
             var cta = Window(ad.CallToActionRect, windowSize);
             RL.DrawRectangleRounded(cta, Roundness, 8, Colour(ad.Accent));
-            Text(ad.CallToAction, new Vector2(cta.X + cta.Width / 2f, cta.Y + cta.Height / 2f), cta.Height * 0.42f, Colour(ad.TextColour), bold: true);
+            Text(ad.CallToAction, new Vector2(cta.X + cta.Width / 2f, cta.Y + cta.Height / 2f), cta.Height * 0.42f, Colour(ad.TextColour), bold: true, fitWidth: cta.Width * 0.9f);
         }
 
         if (ad.ProgressBarRect.Width > 0f)
@@ -64,7 +64,7 @@ internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
         var close = Window(ad.CloseButtonRect, windowSize);
         var closeColour = ad.CanClose ? new Color(240, 240, 240, 235) : new Color(140, 140, 140, 160);
         RL.DrawRectangleRounded(close, 0.5f, 8, closeColour);
-        Text(ad.CloseLabel, new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f), close.Height * 0.45f, new Color(20, 24, 30, 255), bold: true);
+        Text(ad.CloseLabel, new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f), close.Height * 0.45f, new Color(20, 24, 30, 255), bold: true, fitWidth: close.Width * 0.82f);
         if (ad.IsTestAd) Text("Test Ad", new Vector2(screen.X + 90f * scale, screen.Y + 44f * scale), 24f * scale, Colour(ad.Accent), bold: true);
     }
 
@@ -87,16 +87,28 @@ internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
                 RL.DrawRectangleRoundedLinesEx(r, Roundness, 8, MathF.Max(1f, 3f * scale), Colour(consent.Button));
             }
 
-            Text(label, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Height * 0.4f, Colour(filled ? consent.Panel : consent.TextColour), bold: true);
+            Text(label, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Height * 0.4f, Colour(filled ? consent.Panel : consent.TextColour), bold: true, fitWidth: r.Width * 0.9f);
         }
     }
 
     /// <summary>Centred text, broken into lines that fit <paramref name="maxWidth"/> when given.</summary>
-    private void Text(string text, Vector2 centre, float size, Color colour, bool bold, float maxWidth = 0f)
+    private void Text(string text, Vector2 centre, float size, Color colour, bool bold, float maxWidth = 0f, float fitWidth = 0f)
     {
         if (string.IsNullOrEmpty(text) || size < 4f) return;
         var font = fonts.Get(null, bold, size);
         var spacing = size * 0.02f;
+        if (fitWidth > 0f)
+        {
+            // A one-line label shrinks until it fits its button.
+            var width = RL.MeasureTextEx(font, text, size, spacing).X;
+            if (width > fitWidth)
+            {
+                size *= fitWidth / width;
+                font = fonts.Get(null, bold, size);
+                spacing = size * 0.02f;
+            }
+        }
+
         var lines = new List<string>();
         if (maxWidth <= 0f)
         {
