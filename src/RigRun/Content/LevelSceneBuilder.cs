@@ -94,6 +94,7 @@ public static class LevelSceneBuilder
             m.timeReward = panels.Bonus;
             m.totalRewardText = panels.Total;
         });
+        new SceneObject("Pause Key").AddComponent<PauseKey>();
         panels.Congratulations.Owner.SetActive(false);
         panels.Consolation.Owner.SetActive(false);
 

@@ -111,4 +111,18 @@ public sealed class GamePlayManagerTests
         Assert.True(level.Host.Log.Contains(expected) || level.Manager.adHandler is null);
         Assert.True(level.Host.Log.Contains("WARRING: Be Sure That All Vehicles and Levels and Ui Panels Disbale Before Play and Build."));
     }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_a_play()
+    {
+        using var level = new LevelPlayFixture();
+        var keys = RigRun.Engine.Input.ScriptedInput.Install(level.Host.Runtime);
+        new RigRun.Engine.Core.SceneObject("Pause Key").AddComponent<PauseKey>();
+        keys.TapKey(RigRun.Engine.Input.InputKey.Escape);
+        level.Host.Step(3);
+        Assert.Equal(0f, level.Host.Runtime.Clock.TimeScale);
+        keys.TapKey(RigRun.Engine.Input.InputKey.Escape);
+        level.Host.Step(3);
+        Assert.Equal(1f, level.Host.Runtime.Clock.TimeScale);
+    }
 }

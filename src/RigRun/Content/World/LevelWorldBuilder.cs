@@ -128,7 +128,7 @@ public sealed class LevelWorldBuilder(LevelContent content)
 
                 if (along % 44f < 22f)
                 {
-                    var lampSpot = p + normal * lampSide * (segment.Width * 0.5f + 1.5f);
+                    var lampSpot = p + normal * lampSide * (segment.Width * 0.5f + 3.5f);
                     lampSide = -lampSide;
                     if (ClearOfRoads(lampSpot, 0.5f)) AddLamp(root, new Vector3(lampSpot.X, ground.HeightAt(lampSpot.X, lampSpot.Y), lampSpot.Y), normal * -lampSide);
                 }
