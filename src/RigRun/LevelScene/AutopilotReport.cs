@@ -14,6 +14,8 @@ public class AutopilotReport : SceneBehaviour
     /// <summary>Game seconds a play may last before it counts as stuck.</summary>
     public float timeLimit = 1200f;
 
+    private LevelAutopilot? pilot;
+
     public static string? Outcome { get; private set; }
 
     /// <summary>End the run with the level (headless runs); in a window the game carries on.</summary>
@@ -34,7 +36,7 @@ public class AutopilotReport : SceneBehaviour
     protected override void Update()
     {
         if (Outcome is not null) return;
-        var pilot = Objects.FindFirst<LevelAutopilot>();
+        if (!pilot.IsAlive()) pilot = Objects.FindFirst<LevelAutopilot>();
         if (pilot?.StuckReport is { } where)
         {
             Finish(1, $"autopilot stuck: {Describe()} {where}");

@@ -43,6 +43,9 @@ public class GamePlayManager : SceneBehaviour
     public float minRAMRequiredGB = 4f;
     public SceneTransform? playerPositionToReset;
 
+    /// <summary>The scene's sun and sky, whose sky material turns with the clock.</summary>
+    private SceneLighting? lighting;
+
     /// <summary>Where the random bonus comes from; tests give it a seed.</summary>
     public Random random = Random.Shared;
 
@@ -281,8 +284,8 @@ public class GamePlayManager : SceneBehaviour
 
     protected override void Update()
     {
-        var sky = Objects.FindFirst<SceneLighting>()?.Sky;
-        sky?.SetFloat(Material.Rotation, GameTime.Time * rotationSpeed);
+        if (!lighting.IsAlive()) lighting = Objects.FindFirst<SceneLighting>();
+        lighting?.Sky?.SetFloat(Material.Rotation, GameTime.Time * rotationSpeed);
     }
 
     private int LoadingPanelIndex => gamePanels.Length - 1;
