@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace RigRun.Tests;
+
+/// <summary>The game as the README starts it: flags, the headless loop, and the save in the data folder.</summary>
+public sealed class LaunchTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rigrun-launch-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Fact]
+    public async Task Help_lists_the_flags()
+    {
+        var (exit, output) = await RunAsync("--help");
+        Assert.Equal(0, exit);
+        foreach (var flag in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--screenshot", "--frames", "--quality", "--autopilot", "--mode", "--level", "--truck", "--fullscreen", "--windowed", "--width", "--height" })
+        {
+            Assert.Contains(flag, output);
+        }
+    }
+
+    [Fact]
+    public async Task A_headless_run_plays_the_start_up_into_the_menu_and_keeps_the_save()
+    {
+        var (exit, output) = await RunAsync("--headless", "--seconds", "4", "--data-dir", dataDir, "--quality", "1");
+        Assert.Equal(0, exit);
+        Assert.Contains("headless in scene MainMenu", output);
+        Assert.True(File.Exists(Path.Combine(dataDir, "player.db")));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "logs")));
+
+        using var store = new Engine.Storage.SqliteStore(Path.Combine(dataDir, "player.db"), _ => { });
+        Assert.Equal(1, store.GetInt("SelectedGraphics"));
+    }
+
+    private static async Task<(int Exit, string Output)> RunAsync(params string[] args)
+    {
+        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = await game.StandardOutput.ReadToEndAsync();
+        await game.WaitForExitAsync();
+        return (game.ExitCode, output + await errors);
+    }
+}
