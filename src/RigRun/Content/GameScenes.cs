@@ -1,5 +1,6 @@
 using RigRun.Engine.Scenes;
 using RigRun.Packages.DevScenes;
+using RigRun.Raylib.Fixtures;
 
 namespace RigRun.Content;
 
@@ -11,6 +12,9 @@ public static class GameScenes
     public const int LevelScene = 2;
     public const int MissionScene = 3;
 
+    /// <summary>A lit box, a label and a half-filled bar: the renderer's check picture, for --scene 8.</summary>
+    public const int RenderCheck = 8;
+
     /// <summary>The vehicle test track, a development scene reached with --scene 9 or from the menu.</summary>
     public const int TestTrack = 9;
 
@@ -19,6 +23,7 @@ public static class GameScenes
         new SceneDefinition(Splash, "Splash", SplashSceneBuilder.Build),
         new SceneDefinition(MainMenu, "MainMenu", HomeMenuPlaceholderBuilder.Build),
         new SceneDefinition(LevelScene, "LevelScene", LevelSceneBuilder.Build),
+        new SceneDefinition(RenderCheck, "RenderCheck", _ => RenderFixtures.BuildShowcase()),
         TestTrackScene.Create(TestTrack),
     ];
 }

@@ -63,7 +63,7 @@ public static class HomeMenuPlaceholderBuilder
             }
         }
 
-        foreach (var definition in runtime.Scenes.Definitions.Where(d => d.BuildIndex > GameScenes.LevelScene).OrderBy(d => d.BuildIndex))
+        foreach (var definition in runtime.Scenes.Definitions.Where(d => d.BuildIndex > GameScenes.LevelScene && d.BuildIndex != GameScenes.RenderCheck).OrderBy(d => d.BuildIndex))
         {
             var index = definition.BuildIndex;
             UiBuilder.Button(root, "Open " + definition.Name, definition.Name.ToUpperInvariant(), new Vector2(0.5f, 0.5f), new Vector2(900, 110), new Vector2(0, y), UiPalette.PanelLight, () => EngineRuntime.Current?.Scenes.Load(index), 40f);

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace RigRun.Tests;
+
+/// <summary>
+/// Starts the game in a real window with --screenshot and looks at the picture it saved. Needs a
+/// display; .ci/run provides a virtual one.
+/// </summary>
+public sealed class WindowScreenshotTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-shot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [WindowFact]
+    public async Task The_check_scene_shows_sky_at_the_top_a_lit_box_in_the_middle_and_text()
+    {
+        var path = Path.Combine(folder, "check.png");
+        var (exit, output) = await RunAsync("--scene", "8", "--screenshot", path, "--frames", "6");
+        Assert.True(exit == 0, output);
+        var pixels = Load(path, out var width, out var height);
+        var sky = pixels[(int)(width * 0.5f)];
+        Assert.True(sky.B > 150 && sky.B > sky.R + 40, $"top should be sky blue, was {sky.R},{sky.G},{sky.B}");
+        Assert.True(Count(pixels, width, height, c => c.R > 120 && c.R > c.G + 60 && c.R > c.B + 60) > width * height / 200, "a red lit box should fill part of the picture");
+        Assert.True(Count(pixels, width, height, c => c.R > 235 && c.G > 235 && c.B > 235) > 200, "white text pixels should be there");
+    }
+
+    [WindowFact]
+    public async Task The_level_scene_draws_its_world_and_driving_display_without_errors()
+    {
+        var path = Path.Combine(folder, "level.png");
+        var (exit, output) = await RunAsync("--scene", "2", "--mode", "1", "--level", "0", "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("[ERR]", output);
+        var pixels = Load(path, out var width, out var height);
+        var sky = pixels[(int)(width * 0.5f) + width * (int)(height * 0.22f)];
+        Assert.True(sky.B > sky.R, $"the sky should show above the road, was {sky.R},{sky.G},{sky.B}");
+        Assert.True(Count(pixels, width, height, c => c.G > c.R + 30 && c.G > c.B + 30) > width * height / 20, "grass should fill part of the picture");
+    }
+
+    private static unsafe Color[] Load(string path, out int width, out int height)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var image = RL.LoadImage(path);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        width = image.Width;
+        height = image.Height;
+        var data = new Color[width * height];
+        new ReadOnlySpan<Color>(image.Data, data.Length).CopyTo(data);
+        RL.UnloadImage(image);
+        return data;
+    }
+
+    private static int Count(Color[] pixels, int width, int height, Func<Color, bool> test)
+    {
+        var n = 0;
+        for (var i = 0; i < width * height; i += 3)
+        {
+            if (test(pixels[i])) n++;
+        }
+
+        return n * 3;
+    }
+
+    private static async Task<(int Exit, string Output)> RunAsync(params string[] args)
+    {
+        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = await game.StandardOutput.ReadToEndAsync();
+        await game.WaitForExitAsync();
+        return (game.ExitCode, output + await errors);
+    }
+}
