@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RigRun.Engine.Core;
+using RigRun.Engine.Physics;
 using RigRun.Engine.Input;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Timing;
@@ -25,6 +26,11 @@ public class VehicleCamera : SceneBehaviour
     public VehicleCameraMode cameraMode = VehicleCameraMode.TPS;
 
     public float TPSDistance = 9f;
+
+    /// <summary>Layers the behind view keeps in front of (buildings, posts); 0 lets it pass through.</summary>
+    public int obstacleLayers;
+
+    private float pulledDistance;
 
     public float TPSHeight = 3.2f;
 
@@ -200,8 +206,28 @@ public class VehicleCamera : SceneBehaviour
         var position = targetPosition + back * TPSDistance + Vector3.UnitY * TPSHeight;
         // Orbiting low must not take the camera under the road.
         position.Y = Math.Max(position.Y, targetPosition.Y + minimumHeight);
-        Transform.Position = position;
-        Transform.LookAt(targetPosition + Vector3.UnitY * TPSLookHeight);
+        var look = targetPosition + Vector3.UnitY * TPSLookHeight;
+        Transform.Position = PullInFrontOfObstacles(look, position);
+        Transform.LookAt(look);
+    }
+
+    /// <summary>
+    /// Moves the camera in front of a wall or post between it and the truck, so the view never
+    /// shows the inside of a building; it comes in at once and eases back out.
+    /// </summary>
+    private Vector3 PullInFrontOfObstacles(Vector3 look, Vector3 wanted)
+    {
+        var full = Vector3.Distance(look, wanted);
+        if (obstacleLayers == 0 || full < 0.5f || PhysicsSystem.Current is not { } physics)
+        {
+            return wanted;
+        }
+
+        var direction = (wanted - look) / full;
+        var allowed = physics.Raycast(look, direction, out var hit, full, obstacleLayers) ? MathF.Max(1.5f, hit.Distance - 0.6f) : full;
+        var k = 1f - MathF.Exp(-2.5f * Runtime.Clock.UnscaledDeltaTime);
+        pulledDistance = allowed < pulledDistance || pulledDistance <= 0f ? allowed : pulledDistance + (allowed - pulledDistance) * k;
+        return look + direction * MathF.Min(pulledDistance, full);
     }
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);

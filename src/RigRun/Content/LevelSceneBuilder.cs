@@ -64,6 +64,7 @@ public static class LevelSceneBuilder
         {
             v.TPSDistance = 11f;
             v.TPSHeight = 4f;
+            v.obstacleLayers = LayerMask.Of(GameLayers.Building, GameLayers.Props);
         });
         cameraObject.AddComponent<LevelCameraHookup>(h => h.followCamera = followCamera);
 

@@ -190,6 +190,12 @@ public sealed class LevelWorldBuilder(LevelContent content)
             r.Mesh = lampPost;
             r.SharedMaterial = materials.Lamp;
         });
+        lamp.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.2f;
+            c.Height = 7f;
+            c.Center = new Vector3(0f, 3.5f, 0f);
+        });
         var head = new SceneObject("Head", lamp) { Layer = GameLayers.Props };
         head.Transform.LocalPosition = new Vector3(towardRoad.X * 0.5f, 7f, towardRoad.Y * 0.5f);
         head.AddComponent<MeshRenderer>(r =>
