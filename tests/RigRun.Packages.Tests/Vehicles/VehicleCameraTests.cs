@@ -68,6 +68,28 @@ public sealed class VehicleCameraTests : IDisposable
         _ = truck;
     }
 
+    [Fact]
+    public void The_behind_view_comes_in_front_of_a_wall_between_it_and_the_truck()
+    {
+        VehicleFixtures.Ground();
+        var truck = VehicleFixtures.Truck();
+        var camera = FollowCamera();
+        camera.obstacleLayers = Engine.Physics.LayerMask.Of(10);
+        host.RunSeconds(1);
+        var free = Vector3.Distance(camera.Transform.Position, truck.Root.Transform.Position);
+
+        var wall = new SceneObject("Wall") { Layer = 10 };
+        wall.Transform.Position = truck.Root.Transform.Position + new Vector3(0f, 2f, 5f);
+        wall.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(20f, 8f, 0.5f));
+        host.RunSeconds(0.5);
+        var blocked = Vector3.Distance(camera.Transform.Position, truck.Root.Transform.Position);
+        Assert.True(blocked < 5.5f && blocked < free - 3f, $"camera {blocked} m from the truck with the wall, {free} m without");
+
+        Objects.Destroy(wall);
+        host.RunSeconds(3);
+        Assert.InRange(Vector3.Distance(camera.Transform.Position, truck.Root.Transform.Position), free - 1f, free + 1f);
+    }
+
     private static VehicleCamera FollowCamera()
     {
         var obj = new SceneObject("MainCamera") { Tag = SceneCamera.MainCameraTag };
