@@ -91,4 +91,11 @@ public class LineRenderer : SceneComponent
     protected override void OnEnable() => RenderRegistry.For(Runtime).LineRenderers.Add(this);
 
     protected override void OnDisable() => RenderRegistry.For(Runtime).LineRenderers.Remove(this);
+
+    /// <summary>A copy made from a template starts from the template's look but makes its own material copy when asked.</summary>
+    internal override void ResetCopiedState()
+    {
+        base.ResetCopiedState();
+        ownMaterial = null;
+    }
 }

@@ -39,4 +39,11 @@ public class MeshRenderer : SceneComponent
     protected override void OnEnable() => RenderRegistry.For(Runtime).MeshRenderers.Add(this);
 
     protected override void OnDisable() => RenderRegistry.For(Runtime).MeshRenderers.Remove(this);
+
+    /// <summary>A copy made from a template starts from the template's look but makes its own material copy when asked.</summary>
+    internal override void ResetCopiedState()
+    {
+        base.ResetCopiedState();
+        ownMaterial = null;
+    }
 }

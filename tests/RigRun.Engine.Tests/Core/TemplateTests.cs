@@ -53,4 +53,18 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(outside.Transform, second.Transform.Parent);
         Assert.Equal(2, Objects.FindAll<Recorder>().Count(r => r.Label == "root"));
     }
+
+    [Fact]
+    public void Copies_of_a_template_change_their_own_material_only()
+    {
+        var template = Objects.CreateTemplate("Lamp");
+        var shared = new RigRun.Engine.Rendering.Material("Glow", RigRun.Engine.Rendering.Rgba.White);
+        var renderer = template.AddComponent<RigRun.Engine.Rendering.MeshRenderer>(r => r.SharedMaterial = shared);
+        _ = renderer.Material; // the template made its own copy before it was copied
+        var a = Objects.Instantiate(template).GetComponent<RigRun.Engine.Rendering.MeshRenderer>()!;
+        var b = Objects.Instantiate(template).GetComponent<RigRun.Engine.Rendering.MeshRenderer>()!;
+        a.Material!.BaseColor = RigRun.Engine.Rendering.Rgba.Black;
+        Assert.Equal(RigRun.Engine.Rendering.Rgba.White, b.Material!.BaseColor);
+        Assert.Equal(RigRun.Engine.Rendering.Rgba.White, renderer.Material!.BaseColor);
+    }
 }
