@@ -24,16 +24,28 @@ public static class LevelSceneBuilder
     private static LevelContent? content;
     private static TruckRoster? roster;
 
+    private static string? levelDirectory;
+    private static string? truckDirectory;
+
     /// <summary>Let the truck drive itself (development and tests).</summary>
     public static bool Autopilot { get; set; }
+
+    /// <summary>Reads the content again on the next build, from other folders when given (tests).</summary>
+    internal static void ReloadContent(string? levels = null, string? trucks = null)
+    {
+        content = null;
+        roster = null;
+        levelDirectory = levels;
+        truckDirectory = trucks;
+    }
 
     public static void Build(Scene scene)
     {
         SplashSceneBuilder.CreateRunWideObjects();
         try
         {
-            content ??= LevelContentLoader.Load();
-            roster ??= TruckRoster.Load();
+            content ??= LevelContentLoader.Load(levelDirectory);
+            roster ??= TruckRoster.Load(truckDirectory);
         }
         catch (ContentException ex)
         {

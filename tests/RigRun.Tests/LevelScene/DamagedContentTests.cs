@@ -1,0 +1,40 @@
+using RigRun.Content;
+using RigRun.Content.Levels;
+using RigRun.Engine.Core;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Ui;
+using RigRun.LevelScene;
+using RigRun.Player;
+
+namespace RigRun.Tests.LevelScene;
+
+public sealed class DamagedContentTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-broken-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { Scenes = GameScenes.All() });
+
+    public void Dispose()
+    {
+        host.Dispose();
+        LevelSceneBuilder.ReloadContent();
+        DataManager.instance = null;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_damaged_level_file_shows_the_reason_and_a_way_home_instead_of_crashing()
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(folder, "mode1.json"), "{ \"mode\": 1, \"levels\": [ { \"levelName\": \"Broken\" ");
+        LevelSceneBuilder.ReloadContent(levels: folder);
+
+        host.Runtime.Scenes.LoadImmediately(GameScenes.LevelScene);
+        host.Step(2);
+
+        Assert.Null(Objects.FindFirst<GamePlayManager>());
+        Assert.Contains(host.Log.RecentLines, l => l.Text.StartsWith("Level content could not be loaded: mode1.json", StringComparison.Ordinal));
+        Assert.Contains(Objects.FindAll<TextLabel>(), l => l.Text.StartsWith("mode1.json", StringComparison.Ordinal));
+        Assert.Contains(Objects.FindAll<Button>(), b => b.Owner.Name == "Home");
+    }
+}
