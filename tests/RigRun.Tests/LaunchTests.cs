@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace RigRun.Tests;
 
@@ -36,16 +35,5 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(1, store.GetInt("SelectedGraphics"));
     }
 
-    private static async Task<(int Exit, string Output)> RunAsync(params string[] args)
-    {
-        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        var output = await game.StandardOutput.ReadToEndAsync();
-        await game.WaitForExitAsync();
-        return (game.ExitCode, output + await errors);
-    }
+    private static Task<(int Exit, string Output)> RunAsync(params string[] args) => GameProcess.RunAsync(args);
 }

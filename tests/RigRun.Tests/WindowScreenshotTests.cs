@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -67,16 +66,5 @@ public sealed class WindowScreenshotTests : IDisposable
         return n * 3;
     }
 
-    private static async Task<(int Exit, string Output)> RunAsync(params string[] args)
-    {
-        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        var output = await game.StandardOutput.ReadToEndAsync();
-        await game.WaitForExitAsync();
-        return (game.ExitCode, output + await errors);
-    }
+    private static Task<(int Exit, string Output)> RunAsync(params string[] args) => GameProcess.RunAsync(args);
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using RigRun.Content.Levels;
 
 namespace RigRun.Tests.LevelScene;
@@ -31,37 +30,17 @@ public sealed class AutopilotTests
     private static async Task<(int Exit, string Outcome)> PlayAsync(int mode, int level, CancellationToken token)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), $"rigrun-autopilot-{mode}-{level}-{Guid.NewGuid():N}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "RigRun.dll"), "--headless", "--autopilot", "--mode", $"{mode}", "--level", $"{level}", "--data-dir", dataDir })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(TimeSpan.FromMinutes(10));
         try
         {
-            using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-            var errors = game.StandardError.ReadToEndAsync(token);
-            var output = await game.StandardOutput.ReadToEndAsync(token);
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-            timeout.CancelAfter(TimeSpan.FromMinutes(10));
-            try
-            {
-                await game.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                game.Kill(entireProcessTree: true);
-                return (-1, "did not finish within 10 minutes");
-            }
-
-            await errors;
+            var (exit, output) = await GameProcess.RunAsync(["--headless", "--autopilot", "--mode", $"{mode}", "--level", $"{level}", "--data-dir", dataDir], timeout.Token);
             var outcome = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal) || l.StartsWith("autopilot ", StringComparison.Ordinal));
-            return (game.ExitCode, outcome ?? "no outcome line; last output: " + string.Join(" | ", output.Split('\n').TakeLast(5)));
+            return (exit, outcome ?? "no outcome line; last output: " + string.Join(" | ", output.Split('\n').TakeLast(5)));
+        }
+        catch (OperationCanceledException)
+        {
+            return (-1, "did not finish within 10 minutes");
         }
         finally
         {
@@ -76,11 +55,5 @@ public sealed class AutopilotTests
             {
             }
         }
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.ProcessPath;
-        return host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
     }
 }

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace RigRun.Tests;
+
+/// <summary>Runs the built game (RigRun.dll next to the tests) as its own process, as a player's shell would.</summary>
+internal static class GameProcess
+{
+    public static async Task<(int Exit, string Output)> RunAsync(IEnumerable<string> args, CancellationToken token = default)
+    {
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var errors = game.StandardError.ReadToEndAsync(token);
+        var output = await game.StandardOutput.ReadToEndAsync(token);
+        try
+        {
+            await game.WaitForExitAsync(token);
+        }
+        catch (OperationCanceledException)
+        {
+            game.Kill(entireProcessTree: true);
+            throw;
+        }
+
+        return (game.ExitCode, output + await errors);
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.ProcessPath;
+        return host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+    }
+}
