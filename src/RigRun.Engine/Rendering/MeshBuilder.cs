@@ -2,21 +2,28 @@ using System.Numerics;
 
 namespace RigRun.Engine.Rendering;
 
-/// <summary>Collects vertices and triangles for <see cref="MeshFactory"/>.</summary>
-internal sealed class MeshBuilder
+/// <summary>Collects vertices and triangles for generated meshes (see <see cref="MeshFactory"/>).</summary>
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> vertices = [];
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> uvs = [];
+    private readonly List<Rgba> colors = [];
     private readonly List<int> indices = [];
+    private bool anyColor;
 
     public int VertexCount => vertices.Count;
 
-    public int Add(Vector3 position, Vector3 normal, Vector2 uv)
+    public int Add(Vector3 position, Vector3 normal, Vector2 uv) => Add(position, normal, uv, Rgba.White);
+
+    /// <summary>A vertex with its own tint (multiplied with the material colour).</summary>
+    public int Add(Vector3 position, Vector3 normal, Vector2 uv, Rgba color)
     {
         vertices.Add(position);
         normals.Add(normal);
         uvs.Add(uv);
+        colors.Add(color);
+        anyColor |= color != Rgba.White;
         return vertices.Count - 1;
     }
 
@@ -45,5 +52,11 @@ internal sealed class MeshBuilder
         Quad(a, b, c, d);
     }
 
-    public Mesh Build(string name) => new(name, [.. vertices], [.. normals], [.. uvs], [.. indices]);
+    /// <summary>The mesh; it carries vertex colours only when some vertex was tinted.</summary>
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name, [.. vertices], [.. normals], [.. uvs], [.. indices]);
+        if (anyColor) mesh.Colors = [.. colors];
+        return mesh;
+    }
 }

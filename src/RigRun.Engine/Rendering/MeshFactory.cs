@@ -7,7 +7,7 @@ namespace RigRun.Engine.Rendering;
 /// Meshes made in code, centred on their origin with Y up. Triangles are counter-clockwise
 /// seen from outside; texture v runs top (0) to bottom (1) of the image.
 /// </summary>
-public static class MeshFactory
+public static partial class MeshFactory
 {
     /// <summary>Most vertices one mesh may have (16-bit indices on the GPU side).</summary>
     public const int MaxVertices = 65535;

@@ -4,7 +4,7 @@ namespace RigRun.Engine.Rendering;
 /// Pictures drawn in code: road and ground surfaces, the guide line's arrows and the UI's
 /// panel, circle and button sprites. Deterministic: the same arguments give the same pixels.
 /// </summary>
-public static class TextureFactory
+public static partial class TextureFactory
 {
     /// <summary>A 1×1 white pixel, for plain colours.</summary>
     public static Texture White() => Solid("White", Rgba.White);
