@@ -8,6 +8,7 @@ using RigRun.Packages.Advertising;
 using RigRun.LevelScene;
 using RigRun.Player;
 using RigRun.Raylib;
+using RigRun.Content.LevelScene;
 
 namespace RigRun;
 

@@ -5,6 +5,7 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Player;
+using RigRun.Content.LevelScene;
 
 namespace RigRun.Bench.Frames;
 

@@ -36,6 +36,9 @@ public class MeshRenderer : SceneComponent
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>Lowest graphics quality level (0..3) that draws this renderer: scattered detail such as bushes and rocks thins out on slower settings.</summary>
+    public int MinQuality { get; set; }
+
     protected override void OnEnable() => RenderRegistry.For(Runtime).MeshRenderers.Add(this);
 
     protected override void OnDisable() => RenderRegistry.For(Runtime).MeshRenderers.Remove(this);

@@ -1,6 +1,9 @@
 using RigRun.Engine.Scenes;
 using RigRun.Packages.DevScenes;
 using RigRun.Raylib.Fixtures;
+using RigRun.Content.SplashScreen;
+using RigRun.Content.MainMenu;
+using RigRun.Content.LevelScene;
 
 namespace RigRun.Content;
 

@@ -4,6 +4,7 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Input;
 using RigRun.LevelScene;
 using RigRun.Player;
+using RigRun.Content.LevelScene;
 
 namespace RigRun.Tests.LevelScene;
 

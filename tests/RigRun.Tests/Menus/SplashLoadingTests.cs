@@ -5,6 +5,7 @@ using RigRun.Engine.Scenes;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
 using RigRun.Player;
+using RigRun.Content.SplashScreen;
 
 namespace RigRun.Tests.Menus;
 

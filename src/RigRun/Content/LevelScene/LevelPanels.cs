@@ -1,7 +1,7 @@
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 
-namespace RigRun.Content;
+namespace RigRun.Content.LevelScene;
 
 /// <summary>The panels of the level scene, as the scene manager needs them wired.</summary>
 public sealed class LevelPanels

@@ -3,7 +3,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 
-namespace RigRun.Content;
+namespace RigRun.Content.Ui;
 
 /// <summary>Small helpers the scene builders use to lay out panels, labels, bars and buttons.</summary>
 public static class UiBuilder

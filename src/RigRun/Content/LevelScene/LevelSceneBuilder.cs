@@ -12,8 +12,10 @@ using RigRun.Engine.Rendering;
 using RigRun.Engine.Scenes;
 using RigRun.LevelScene;
 using RigRun.Packages.Vehicles;
+using RigRun.Content.Ui;
+using RigRun.Content.SplashScreen;
 
-namespace RigRun.Content;
+namespace RigRun.Content.LevelScene;
 
 /// <summary>
 /// Build index 2: the world, one level set per level mode with its gates and start points, the

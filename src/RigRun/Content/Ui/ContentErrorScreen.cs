@@ -3,7 +3,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Rendering;
 
-namespace RigRun.Content;
+namespace RigRun.Content.Ui;
 
 /// <summary>What a scene shows when its content files are broken: the reason and a way home.</summary>
 public static class ContentErrorScreen

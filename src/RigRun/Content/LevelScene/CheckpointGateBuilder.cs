@@ -5,7 +5,7 @@ using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.LevelScene;
 
-namespace RigRun.Content;
+namespace RigRun.Content.LevelScene;
 
 /// <summary>A glowing arch across the road, tagged as a checkpoint, with a trigger the truck drives through.</summary>
 public static class CheckpointGateBuilder

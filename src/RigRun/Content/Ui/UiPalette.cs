@@ -1,6 +1,6 @@
 using RigRun.Engine.Rendering;
 
-namespace RigRun.Content;
+namespace RigRun.Content.Ui;
 
 /// <summary>RigRun's screen colours: dark road-sign panels, amber highlights, clear white text.</summary>
 public static class UiPalette

@@ -9,8 +9,10 @@ using RigRun.Engine.Scenes;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
 using RigRun.Player;
+using RigRun.Content.Ui;
+using RigRun.Content.SplashScreen;
 
-namespace RigRun.Content;
+namespace RigRun.Content.MainMenu;
 
 /// <summary>
 /// Build index 1 until the full home menu arrives: the coin balance, one button per level mode

@@ -8,8 +8,9 @@ using RigRun.Player;
 using RigRun.Ads;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.Advertising;
+using RigRun.Content.Ui;
 
-namespace RigRun.Content;
+namespace RigRun.Content.SplashScreen;
 
 /// <summary>
 /// Build index 0: creates the run-wide objects (the player data, later the advert service) and
