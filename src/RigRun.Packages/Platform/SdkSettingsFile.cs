@@ -1,5 +1,6 @@
 using System.Text.Json;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Storage;
 using RigRun.Packages.Advertising;
 using RigRun.Packages.Reachability;
 using RigRun.Packages.RemoteConfig;
@@ -24,14 +25,14 @@ public static class SdkSettingsFile
         SdkSettings? parsed;
         try
         {
-            parsed = JsonSerializer.Deserialize(File.ReadAllText(path), SdkSettingsJsonContext.Default.SdkSettings);
+            parsed = JsonSerializer.Deserialize(BoundedFile.ReadAllBytes(path, BoundedFile.SettingsLimit), SdkSettingsJsonContext.Default.SdkSettings);
         }
         catch (JsonException ex)
         {
             log.Error($"{path}: not valid settings at {ex.Path ?? "$"} (line {ex.LineNumber + 1}): {ex.Message} Using the default settings.");
             return new SdkSettings();
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"{path}: could not be read ({ex.Message}); using the default settings.");
             return new SdkSettings();

@@ -3,6 +3,7 @@ using System.Net;
 using System.Text.Json;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Services;
+using RigRun.Engine.Storage;
 
 namespace RigRun.Packages.RemoteConfig;
 
@@ -182,15 +183,15 @@ public sealed class RemoteConfigSdk : IDisposable
 
     private async Task<Dictionary<string, string>> ReadSourceAsync(CancellationToken cancel)
     {
-        if (settings.Url.Length > 0) return Parse(await DownloadAsync(settings.Url, cancel).ConfigureAwait(false), settings.Url);
+        if (settings.Url.Length > 0) return Parse(await DownloadAsync(settings.Url, cancel).ConfigureAwait(false), ShownAddress(settings.Url));
         if (settings.File.Length > 0)
         {
             var path = Path.IsPathRooted(settings.File) ? settings.File : Path.Combine(dataDirectory, settings.File);
             try
             {
-                var length = new FileInfo(path).Length;
-                if (length > settings.MaxResponseBytes) throw new RemoteConfigException(FetchFailureReason.Error, $"{path} is {length} bytes, more than the limit of {settings.MaxResponseBytes}.");
-                return Parse(await File.ReadAllBytesAsync(path, cancel).ConfigureAwait(false), path);
+                // Only a regular file, and never more than the response limit: a device or pipe named here must not fill the memory.
+                var bytes = await Task.Run(() => BoundedFile.ReadAllBytes(path, settings.MaxResponseBytes), cancel).ConfigureAwait(false);
+                return Parse(bytes, path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -201,11 +202,22 @@ public sealed class RemoteConfigSdk : IDisposable
         throw new RemoteConfigException(FetchFailureReason.Error, "No remote configuration source is set (remoteConfig.url or remoteConfig.file in sdk-settings.json).");
     }
 
-    private async Task<byte[]> DownloadAsync(string url, CancellationToken cancel)
+    /// <summary>
+    /// The address as logs and messages show it: without its query, fragment or user name,
+    /// where keys and tokens travel.
+    /// </summary>
+    public static string ShownAddress(string url)
     {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return "(remote address)";
+        return uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+    }
+
+    private async Task<byte[]> DownloadAsync(string address, CancellationToken cancel)
+    {
+        var url = ShownAddress(address);
         try
         {
-            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
                 var wait = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(settings.DefaultThrottleSeconds);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Storage;
 
 namespace RigRun.Ads;
 
@@ -13,7 +14,7 @@ public static class AdsSettingsFile
         AdsSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize(File.ReadAllText(path), AdsSettingsJsonContext.Default.AdsSettings);
+            settings = JsonSerializer.Deserialize(BoundedFile.ReadAllBytes(path, BoundedFile.ContentLimit), AdsSettingsJsonContext.Default.AdsSettings);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -71,6 +71,22 @@ public sealed class RemoteConfigSdkTests : IDisposable
     }
 
     [Fact]
+    public async Task A_device_named_as_the_source_is_refused_without_reading_from_it()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var remote = Create(new RemoteConfigSettings { File = "/dev/zero" });
+        var failure = await Assert.ThrowsAsync<RemoteConfigException>(() => remote.FetchAsync(TimeSpan.Zero));
+        Assert.Contains("not a regular file", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("https://config.example/rigrun/remote.json?key=SECRET#part", "https://config.example/rigrun/remote.json")]
+    [InlineData("https://user:SECRET@config.example:8443/r.json", "https://config.example:8443/r.json")]
+    [InlineData("not an address", "(remote address)")]
+    public void The_shown_remote_address_carries_no_query_or_credentials(string url, string shown) =>
+        Assert.Equal(shown, RemoteConfigSdk.ShownAddress(url));
+
+    [Fact]
     public async Task A_fresh_fetch_is_served_from_the_cache_within_its_lifetime()
     {
         var clock = new SteppedClock();

@@ -37,6 +37,16 @@ public sealed class LevelContentTests : IDisposable
     [InlineData("mode0.json", "\"rewardCoins\": 200", "\"rewardCoins\": \"lots\"", "mode0.json: not valid level data at 'levels[0].rewardCoins'")]
     [InlineData("mode0.json", "\"objective\": \"Follow", "\"objectve\": \"Follow", "mode0.json: not valid level data")]
     [InlineData("world.json", "\"width\": 10", "\"width\": 0", "world.json: road 0 (T00-T01): field 'width'")]
+    [InlineData("world.json", "\"nodes\": [", "\"nodes\": [ null,", "world.json: field 'nodes[0]' is null")]
+    [InlineData("world.json", "\"id\": \"T00\"", "\"id\": null", "world.json: not valid level data at 'nodes[0].id'")]
+    [InlineData("world.json", "\"extent\": 1200", "\"extent\": 1e30", "world.json: field 'extent' must be")]
+    [InlineData("world.json", "\"y\": 0,", "\"y\": 1000000,", "world.json: node \"T00\": field 'y' must be within")]
+    [InlineData("mode0.json", "\"checkpoints\": [", "\"checkpoints\": [ null,", "mode0.json: level 0 \"First Delivery\": field 'checkpoints[0]' is null")]
+    [InlineData("mode0.json", "\"checkpoints\": [", "\"checkpoints\": null, \"x\": [", "mode0.json: not valid level data at 'levels[0].checkpoints'")]
+    [InlineData("mode0.json", "\"levels\": [", "\"levels\": [ null,", "mode0.json: field 'levels[0]' is null")]
+    [InlineData("mode0.json", "\"totalCheckpointsInLvl\": 2", "\"totalCheckpointsInLvl\": 1.5", "field 'totalCheckpointsInLvl' must be a whole number")]
+    [InlineData("mode0.json", "\"isCheckpointBaseLvl\": true", "\"isCheckpointBaseLvl\": false", "level 0 \"First Delivery\": fields 'isTimerBaseLvl' and 'isCheckpointBaseLvl' are both false")]
+    [InlineData("mode1.json", "\"time\": 120", "\"time\": 1e12", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0 and at most")]
     public void A_bad_value_names_the_file_the_level_and_the_field(string file, string find, string replace, string expected)
     {
         var path = Path.Combine(folder, file);
@@ -58,5 +68,27 @@ public sealed class LevelContentTests : IDisposable
         File.WriteAllText(mode0, File.ReadAllText(mode0).Replace("\"T22\"", "\"Island\""));
         var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder));
         Assert.Contains("cannot be reached by road", error.Message);
+    }
+
+    [Fact]
+    public void A_road_between_two_nodes_on_one_spot_is_refused()
+    {
+        var path = Path.Combine(folder, "world.json");
+        var world = File.ReadAllText(path)
+            .Replace("\"nodes\": [", "\"nodes\": [ { \"id\": \"Twin\", \"x\": -120, \"y\": 0, \"z\": -120 },")
+            .Replace("\"roads\": [", "\"roads\": [ { \"from\": \"T00\", \"to\": \"Twin\", \"width\": 10 },");
+        File.WriteAllText(path, world);
+        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder));
+        Assert.Contains("road 0 (T00-Twin): its nodes lie 0 m apart", error.Message);
+    }
+
+    [Fact]
+    public void A_level_file_past_the_size_limit_is_refused_without_reading_it_whole()
+    {
+        var path = Path.Combine(folder, "mode2.json");
+        using (var stream = File.Create(path)) stream.SetLength(RigRun.Engine.Storage.BoundedFile.ContentLimit + 1L);
+        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder));
+        Assert.Contains("mode2.json: cannot be read: it is", error.Message);
+        Assert.Contains("more than the limit", error.Message);
     }
 }

@@ -26,6 +26,9 @@ public sealed class TruckRosterTests : IDisposable
     [InlineData("\"mass\": 8500", "\"mass\": 100", "truck 0 \"Rookie\": field 'mass'")]
     [InlineData("\"cabStyle\": \"CabOver\"", "\"cabStyle\": \"Bubble\"", "truck 0 \"Rookie\": field 'cabStyle'")]
     [InlineData("\"cabColor\": \"#C8201B\"", "\"cabColor\": \"red\"", "field 'cabColor' must be a #RRGGBB colour")]
+    [InlineData("\"cabColor\": \"#C8201B\"", "\"cabColor\": null", "not valid truck data at 'trucks[0].cabColor'")]
+    [InlineData("\"trucks\": [", "\"trucks\": [ null,", "trucks.json: field 'trucks[0]' is null")]
+    [InlineData("\"trucks\": [", "\"trucks\": null, \"x\": [", "not valid truck data at 'trucks'")]
     public void A_bad_truck_value_names_the_truck_and_the_field(string find, string replace, string expected)
     {
         var text = File.ReadAllText(Path.Combine(TruckRoster.DefaultDirectory, TruckRoster.FileName));

@@ -6,6 +6,7 @@ namespace RigRun.Content.Trucks;
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
+    RespectNullableAnnotations = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(TruckRosterFile))]
 internal sealed partial class TruckJsonContext : JsonSerializerContext

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using RigRun.Content.Levels;
 using RigRun.Engine.Rendering;
+using RigRun.Engine.Storage;
 using RigRun.Packages.Vehicles;
 
 namespace RigRun.Content.Trucks;
@@ -26,19 +27,35 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
         var path = Path.Combine(directory ?? DefaultDirectory, FileName);
         if (!File.Exists(path)) throw new ContentException($"{FileName}: file is missing (looked in {Path.GetDirectoryName(path)}).");
         TruckRosterFile file;
+        byte[] bytes;
         try
         {
-            using var stream = File.OpenRead(path);
-            file = JsonSerializer.Deserialize(stream, TruckJsonContext.Default.TruckRosterFile) ?? throw new ContentException($"{FileName}: file is empty.");
+            bytes = BoundedFile.ReadAllBytes(path, BoundedFile.ContentLimit);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{FileName}: cannot be read: {ex.Message}.");
+        }
+
+        if (bytes.Length == 0) throw new ContentException($"{FileName}: file is empty.");
+        try
+        {
+            file = JsonSerializer.Deserialize(bytes, TruckJsonContext.Default.TruckRosterFile) ?? throw new ContentException($"{FileName}: file holds null.");
         }
         catch (JsonException ex)
         {
             throw new ContentException($"{FileName}: not valid truck data at '{ex.Path?.TrimStart('$', '.')}' (line {(ex.LineNumber ?? 0) + 1}): {ex.Message}");
         }
 
+        if (file.Trucks is null) throw new ContentException($"{FileName}: field 'trucks' is null.");
         if (file.Trucks.Count == 0) throw new ContentException($"{FileName}: field 'trucks' is empty.");
         var blueprints = new List<TruckBlueprint>();
-        for (var i = 0; i < file.Trucks.Count; i++) blueprints.Add(ToBlueprint(file.Trucks[i], i));
+        for (var i = 0; i < file.Trucks.Count; i++)
+        {
+            var entry = file.Trucks[i] ?? throw new ContentException($"{FileName}: field 'trucks[{i}]' is null.");
+            blueprints.Add(ToBlueprint(entry, i));
+        }
+
         return new TruckRoster(file.Trucks, blueprints);
     }
 
@@ -93,7 +110,7 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
         {
             return Rgba.FromHex(text);
         }
-        catch (FormatException)
+        catch (Exception ex) when (ex is FormatException or ArgumentNullException)
         {
             throw new ContentException($"{where}: field '{field}' must be a #RRGGBB colour.");
         }
