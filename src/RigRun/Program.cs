@@ -1,4 +1,5 @@
 using System.CommandLine;
+using RigRun.Content;
 
 namespace RigRun;
 
@@ -9,7 +10,7 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, settings and logs (default: the user data folder)." };
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
         var seconds = new Option<double>("--seconds") { Description = "With --headless: seconds of game time to run at 60 frames per second, then exit.", DefaultValueFactory = _ => 10 };
-        var scene = new Option<int?>("--scene") { Description = "Start in this build index (0 splash, 1 menu, 2 levels, 3 missions, 9 test track)." };
+        var scene = new Option<int?>("--scene") { Description = $"Start in this build index ({GameScenes.Describe()})." };
         var mode = new Option<int?>("--mode") { Description = "Store this game mode as the selection before start." };
         var level = new Option<int?>("--level") { Description = "Store this 0-based level index of the mode before start." };
         var truck = new Option<int?>("--truck") { Description = "Store this truck index before start." };
@@ -22,23 +23,30 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "With --screenshot: frames to render first.", DefaultValueFactory = _ => 120 };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (fastest) to 3 (best); stored like the settings screen does." };
         var root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot, windowed, fullscreen, width, height, screenshot, frames, quality };
-        root.SetAction(result => GameLauncher.Run(new LaunchOptions
+        root.SetAction(result =>
         {
-            DataDirectory = result.GetValue(dataDir),
-            Headless = result.GetValue(headless),
-            Seconds = result.GetValue(seconds),
-            StartScene = result.GetValue(scene),
-            Mode = result.GetValue(mode),
-            Level = result.GetValue(level),
-            Truck = result.GetValue(truck),
-            Autopilot = result.GetValue(autopilot),
-            Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
-            Width = result.GetValue(width),
-            Height = result.GetValue(height),
-            ScreenshotPath = result.GetValue(screenshot),
-            Frames = result.GetValue(frames),
-            Quality = result.GetValue(quality) is { } q ? Math.Clamp(q, 0, 3) : null,
-        }));
+            var options = new LaunchOptions
+            {
+                DataDirectory = result.GetValue(dataDir),
+                Headless = result.GetValue(headless),
+                Seconds = result.GetValue(seconds),
+                StartScene = result.GetValue(scene),
+                Mode = result.GetValue(mode),
+                Level = result.GetValue(level),
+                Truck = result.GetValue(truck),
+                Autopilot = result.GetValue(autopilot),
+                Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+                Width = result.GetValue(width),
+                Height = result.GetValue(height),
+                ScreenshotPath = result.GetValue(screenshot),
+                Frames = result.GetValue(frames),
+                Quality = result.GetValue(quality) is { } q ? Math.Clamp(q, 0, 3) : null,
+            };
+            var problem = LaunchCheck.Problem(options, result.GetResult(dataDir) is not null, result.GetResult(screenshot) is not null, LaunchCheck.ShippedLevelCount);
+            if (problem is null) return GameLauncher.Run(options);
+            Console.Error.WriteLine(problem);
+            return 1;
+        });
         return root.Parse(args).Invoke();
     }
 }

@@ -118,8 +118,13 @@ public sealed class SqliteStore : IPersistentStore
         {
             return SaveDatabase.OpenFile(path);
         }
-        catch (SqliteException failure) when (IsDamage(failure) && Path.Exists(path))
+        catch (SqliteException failure) when (IsDamage(failure) && File.Exists(path))
         {
+            reason = Describe(failure);
+        }
+        catch (SqliteException failure) when (Directory.Exists(path))
+        {
+            // A folder where the save belongs is no save at all: move it aside like a damaged file.
             reason = Describe(failure);
         }
         catch (SqliteException failure)
@@ -206,10 +211,12 @@ public sealed class SqliteStore : IPersistentStore
     }
 
     // Errors that say what is in the file, as opposed to what is happening to it right now.
+    // "Cannot open" is not among them: a locked, unreadable or blocked journal beside a healthy
+    // save must not send that save to quarantine.
     private static bool IsDamage(SqliteException failure) => failure.SqliteErrorCode is
         SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB
         or SQLitePCL.raw.SQLITE_FORMAT or SQLitePCL.raw.SQLITE_SCHEMA or SQLitePCL.raw.SQLITE_MISMATCH
-        or SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_CANTOPEN;
+        or SQLitePCL.raw.SQLITE_CONSTRAINT;
 
     // The message ends in a full stop, which reads badly inside the parentheses of a log line.
     private static string Describe(Exception failure) => failure.Message.TrimEnd('.');

@@ -21,6 +21,10 @@ public static class GameScenes
     /// <summary>The vehicle test track, a development scene reached with --scene 9 or from the menu.</summary>
     public const int TestTrack = 9;
 
+    /// <summary>The scenes of this build as the --help text lists them.</summary>
+    public static string Describe() =>
+        $"{Splash} splash, {MainMenu} home menu, {LevelScene} levels, {RenderCheck} renderer check picture, {TestTrack} vehicle test track";
+
     public static List<SceneDefinition> All() =>
     [
         new SceneDefinition(Splash, "Splash", SplashSceneBuilder.Build),

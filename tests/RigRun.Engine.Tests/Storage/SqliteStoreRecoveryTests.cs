@@ -81,6 +81,31 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_way_of_the_journal_leaves_a_healthy_save_where_it_is()
+    {
+        const string journal = "-wal";
+        using (var store = new SqliteStore(folder.SavePath, warnings.Add)) store.SetInt("money", 512);
+        foreach (var leftover in new[] { "-wal", "-shm" }) File.Delete(folder.SavePath + leftover);
+        var original = Snapshot(folder.SavePath);
+        Directory.CreateDirectory(folder.SavePath + journal);
+
+        using (var store = OpenAtCrashTime())
+        {
+            // Playing without saving beats losing the save.
+            var warning = Assert.Single(warnings);
+            Assert.Contains("could not be opened", warning);
+            Assert.Contains("will not be saved", warning);
+            store.SetInt("money", 1);
+        }
+
+        Assert.False(File.Exists(folder.SavePath + quarantineSuffix));
+        Assert.Equal(original, Snapshot(folder.SavePath));
+        Directory.Delete(folder.SavePath + journal);
+        using var healed = new SqliteStore(folder.SavePath, warnings.Add);
+        Assert.Equal(512, healed.GetInt("money"));
+    }
+
+    [Fact]
     public void Repeated_breakage_within_one_second_gets_numbered_names()
     {
         for (var round = 0; round < 3; round++)

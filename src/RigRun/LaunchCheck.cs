@@ -1,0 +1,95 @@
+using RigRun.Content;
+using RigRun.Content.Levels;
+
+namespace RigRun;
+
+/// <summary>
+/// Checks the flags before anything starts, so a mistyped flag is a clear message and exit 1
+/// instead of a hang, a crash or a bad value stored in the save.
+/// </summary>
+public static class LaunchCheck
+{
+    public const int MinWidth = 320;
+    public const int MaxWidth = 7680;
+    public const int MinHeight = 240;
+    public const int MaxHeight = 4320;
+
+    /// <summary>Scenes that have an autopilot to drive them.</summary>
+    public static readonly int[] AutopilotScenes = [GameScenes.LevelScene];
+
+    /// <summary>
+    /// The first problem with <paramref name="options"/>, or null. <paramref name="levelCount"/>
+    /// answers how many levels a mode has (null when the mode does not exist).
+    /// </summary>
+    public static string? Problem(LaunchOptions options, bool dataDirGiven, bool screenshotGiven, Func<int, int?> levelCount)
+    {
+        if (dataDirGiven && string.IsNullOrWhiteSpace(options.DataDirectory)) return "--data-dir needs a folder; it was given an empty path.";
+        if (screenshotGiven && string.IsNullOrWhiteSpace(options.ScreenshotPath)) return "--screenshot needs a file path; it was given an empty path.";
+        if (options.Width is < MinWidth or > MaxWidth) return $"--width {options.Width} is outside {MinWidth}..{MaxWidth}.";
+        if (options.Height is < MinHeight or > MaxHeight) return $"--height {options.Height} is outside {MinHeight}..{MaxHeight}.";
+        if (!double.IsFinite(options.Seconds) || options.Seconds <= 0) return $"--seconds must be a positive number of seconds, not {options.Seconds}.";
+        if (options.Frames < 1) return $"--frames must be at least 1, not {options.Frames}.";
+        if (options.Headless && options.ScreenshotPath is not null) return "--screenshot needs the window; it cannot be combined with --headless.";
+        if (options.Autopilot && options.StartScene is { } scene && Array.IndexOf(AutopilotScenes, scene) < 0)
+        {
+            return $"--autopilot drives the level scene ({GameScenes.LevelScene}); scene {scene} has no autopilot.";
+        }
+
+        if (options.Mode is { } mode && levelCount(mode) is null) return $"--mode {mode} is not a mode of this build (modes 0..{LevelContent.LevelModeCount - 1}).";
+        if (options.Level is { } level)
+        {
+            // Without --mode the level goes to the stored mode, which is not known yet: it must fit every mode.
+            var count = options.Mode is { } m ? levelCount(m) ?? 0 : Enumerable.Range(0, LevelContent.LevelModeCount).Min(i => levelCount(i) ?? 0);
+            var which = options.Mode is { } named ? $"mode {named}" : "every mode";
+            if (level < 0 || level >= count) return $"--level {level} is outside the levels of {which} (0..{count - 1}).";
+        }
+
+        if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } problem) return problem;
+        return null;
+    }
+
+    /// <summary>Levels per mode from the shipped level files; a mode whose levels cannot be read still exists, with no bound.</summary>
+    public static int? ShippedLevelCount(int mode)
+    {
+        if (mode < 0 || mode >= LevelContent.LevelModeCount) return null;
+        try
+        {
+            return LevelContentLoader.Load().Sets[mode].Levels.Count;
+        }
+        catch (ContentException)
+        {
+            // The level scene shows the content error itself; the flag is not to blame.
+            return int.MaxValue;
+        }
+    }
+
+    private static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            return $"--screenshot {path} is not a usable path: {ex.Message}";
+        }
+
+        if (Directory.Exists(full)) return $"--screenshot {path} is a folder; give a file name ending in .png.";
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder)) return $"--screenshot {path}: the folder {folder} does not exist.";
+        var probe = Path.Combine(folder, ".rigrun-write-check-" + Environment.ProcessId);
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot {path}: the folder {folder} cannot be written ({ex.Message}).";
+        }
+    }
+}
