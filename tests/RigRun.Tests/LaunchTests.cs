@@ -35,5 +35,57 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(1, store.GetInt("SelectedGraphics"));
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("too long")]
+    [InlineData("under proc")]
+    public async Task The_game_starts_without_saving_when_its_data_folder_cannot_be_used(string kind)
+    {
+        Directory.CreateDirectory(dataDir);
+        var folder = kind switch
+        {
+            "file" => Path.Combine(dataDir, "a file"),
+            "too long" => Path.Combine(dataDir, new string('a', 300)),
+            _ => "/proc/rigrun-test-" + Guid.NewGuid().ToString("N"),
+        };
+        if (kind == "file") File.WriteAllText(folder, "not a folder");
+
+        var (exit, output) = await RunAsync("--headless", "--seconds", "1", "--data-dir", folder);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("cannot be used", output);
+        Assert.Contains("will not be saved", output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [Theory]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--screenshot needs a file path", "--screenshot", "")]
+    [InlineData("--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("--width 100 is outside 320..7680", "--width", "100")]
+    [InlineData("--height 99999 is outside 240..4320", "--height", "99999")]
+    [InlineData("--seconds must be a positive number", "--headless", "--seconds", "NaN")]
+    [InlineData("--seconds must be a positive number", "--headless", "--seconds", "-1")]
+    [InlineData("scene 1 has no autopilot", "--headless", "--autopilot", "--scene", "1")]
+    [InlineData("--mode 7 is not a mode of this build", "--mode", "7")]
+    [InlineData("--level -2147483648 is outside the levels of mode 0", "--mode", "0", "--level", "-2147483648")]
+    [InlineData("--level 8 is outside the levels of mode 1 (0..7)", "--mode", "1", "--level", "8")]
+    [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "shot.png")]
+    public async Task A_bad_flag_is_a_clear_error_before_anything_starts(string message, params string[] flags)
+    {
+        var (exit, output) = await RunAsync(flags.Contains("--data-dir") ? flags : [.. flags, "--data-dir", dataDir]);
+        Assert.Equal(1, exit);
+        Assert.Contains(message, output);
+        Assert.False(File.Exists(Path.Combine(dataDir, "player.db")), "nothing may be stored for a refused start");
+    }
+
+    [Fact]
+    public async Task Help_names_the_scenes_this_build_has()
+    {
+        var (_, output) = await RunAsync("--help");
+        Assert.Contains("8 renderer check", output);
+        Assert.DoesNotContain("3 missions", output);
+    }
+
     private static Task<(int Exit, string Output)> RunAsync(params string[] args) => GameProcess.RunAsync(args);
 }

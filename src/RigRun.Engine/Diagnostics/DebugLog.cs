@@ -24,9 +24,24 @@ public sealed class DebugLog : IDebugLog, IDisposable
         if (logDirectory is null && !toConsole) return;
         var config = new LoggerConfiguration().MinimumLevel.Information();
         if (toConsole) config = config.WriteTo.Console(outputTemplate: Template, standardErrorFromLevel: LogEventLevel.Error);
+        string? fileProblem = null;
         if (logDirectory is not null)
         {
-            Directory.CreateDirectory(logDirectory);
+            try
+            {
+                Directory.CreateDirectory(logDirectory);
+                ProbeWritable(logDirectory);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                fileProblem = $"The log folder {logDirectory} cannot be written ({ex.Message.TrimEnd('.')}); the log goes to the console only.";
+                logDirectory = null;
+                if (!toConsole) config = config.WriteTo.Console(outputTemplate: Template, standardErrorFromLevel: LogEventLevel.Error);
+            }
+        }
+
+        if (logDirectory is not null)
+        {
             config = config.WriteTo.File(
                 Path.Combine(logDirectory, "rigrun-.log"),
                 outputTemplate: Template,
@@ -39,6 +54,14 @@ public sealed class DebugLog : IDebugLog, IDisposable
         }
 
         logger = config.CreateLogger();
+        if (fileProblem is not null) Warning(fileProblem);
+    }
+
+    private static void ProbeWritable(string folder)
+    {
+        using (File.Create(Path.Combine(folder, ".write-check"), 1, FileOptions.DeleteOnClose))
+        {
+        }
     }
 
     public string? LogDirectory { get; }

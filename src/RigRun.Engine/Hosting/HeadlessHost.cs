@@ -26,8 +26,19 @@ public sealed class HeadlessHost : IDisposable
             DataDirectory = Path.GetFullPath(options.DataDirectory);
         }
 
-        Directory.CreateDirectory(DataDirectory);
-        Log = new DebugLog(options.WriteLogFile ? DataPaths.LogDirectory(DataDirectory) : null, options.LogToConsole);
+        string? folderProblem = null;
+        try
+        {
+            Directory.CreateDirectory(DataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The game still starts: it plays without saving and says why.
+            folderProblem = ex.Message;
+        }
+
+        Log = new DebugLog(options.WriteLogFile && folderProblem is null ? DataPaths.LogDirectory(DataDirectory) : null, options.LogToConsole || (options.WriteLogFile && folderProblem is not null));
+        if (folderProblem is not null) Log.Warning($"The data folder {DataDirectory} cannot be used ({folderProblem.TrimEnd('.')}); playing without saving and without a log file.");
         Services = new EngineServices();
         if (options.OpenStore is not null) Services.Store = options.OpenStore(DataDirectory, Log);
         Runtime = new EngineRuntime(Services, Log);
