@@ -14,7 +14,12 @@ public class AutopilotReport : SceneBehaviour
     /// <summary>Game seconds a play may last before it counts as stuck.</summary>
     public float timeLimit = 1200f;
 
+    /// <summary>Game seconds a won play may wait for the win panel's pay-out (the advert break comes first).</summary>
+    public float payoutLimit = 30f;
+
     private LevelAutopilot? pilot;
+    private string? wonLine;
+    private float wonAt;
 
     public static string? Outcome { get; private set; }
 
@@ -29,13 +34,28 @@ public class AutopilotReport : SceneBehaviour
         ExitCode = 1;
     }
 
-    protected override void OnEnable() => GamePlayManager.PlayEnded += OnPlayEnded;
+    protected override void OnEnable()
+    {
+        GamePlayManager.PlayEnded += OnPlayEnded;
+        GamePlayManager.RewardPaid += OnRewardPaid;
+    }
 
-    protected override void OnDisable() => GamePlayManager.PlayEnded -= OnPlayEnded;
+    protected override void OnDisable()
+    {
+        GamePlayManager.PlayEnded -= OnPlayEnded;
+        GamePlayManager.RewardPaid -= OnRewardPaid;
+    }
 
     protected override void Update()
     {
         if (Outcome is not null) return;
+        if (wonLine is not null)
+        {
+            // A win ends the run only once the reward is in the save.
+            if (GameTime.Time - wonAt > payoutLimit) Finish(1, $"{wonLine}, but the reward was not paid within {payoutLimit:0} s");
+            return;
+        }
+
         if (!pilot.IsAlive()) pilot = Objects.FindFirst<LevelAutopilot>();
         if (pilot?.StuckReport is { } where)
         {
@@ -50,8 +70,21 @@ public class AutopilotReport : SceneBehaviour
     private void OnPlayEnded(GamePlayManager manager, bool won)
     {
         if (Outcome is not null) return;
+        if (wonLine is not null) return;
         var seconds = (GameTime.Time - manager.PlayStartTime).ToString("0.0", CultureInfo.InvariantCulture);
-        Finish(won ? 0 : 1, won ? $"level won: {Describe()} in {seconds} s" : $"level lost: {Describe()} after {seconds} s");
+        if (!won)
+        {
+            Finish(1, $"level lost: {Describe()} after {seconds} s");
+            return;
+        }
+
+        wonLine = $"level won: {Describe()} in {seconds} s";
+        wonAt = GameTime.Time;
+    }
+
+    private void OnRewardPaid(GamePlayManager manager)
+    {
+        if (Outcome is null && wonLine is not null) Finish(0, wonLine);
     }
 
     private static string Describe()

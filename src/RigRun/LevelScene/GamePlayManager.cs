@@ -52,6 +52,9 @@ public class GamePlayManager : SceneBehaviour
     /// <summary>Raised when the level is won (true) or lost (false), before the panels follow.</summary>
     public static event Action<GamePlayManager, bool>? PlayEnded;
 
+    /// <summary>Raised once the win panel has stored the reward and the unlock.</summary>
+    public static event Action<GamePlayManager>? RewardPaid;
+
     /// <summary>Game time at the start of the play.</summary>
     public float PlayStartTime { get; private set; }
 
@@ -112,6 +115,7 @@ public class GamePlayManager : SceneBehaviour
         SetText(totalRewardText, total);
         GamePlaySoundManager.Instance?.SoundOff();
         SendLevelEvent("_Completed");
+        RewardPaid?.Invoke(this);
     }
 
     public void LevelFail()

@@ -36,6 +36,15 @@ public sealed class AutopilotTests
         {
             var (exit, output) = await GameProcess.RunAsync(["--headless", "--autopilot", "--mode", $"{mode}", "--level", $"{level}", "--data-dir", dataDir], timeout.Token);
             var outcome = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal) || l.StartsWith("autopilot ", StringComparison.Ordinal));
+            if (exit == 0 && outcome is not null && outcome.StartsWith("level won", StringComparison.Ordinal))
+            {
+                // A headless win ends only after the win panel has paid: the save holds the reward and the unlock.
+                using var save = new Engine.Storage.SqliteStore(Path.Combine(dataDir, "player.db"), _ => { });
+                var coins = save.GetInt(RigRun.Player.PlayerKeys.Coins);
+                var unlocked = save.GetInt(RigRun.Player.PlayerKeys.UnlockedLevels(mode));
+                if (coins <= 0 || unlocked < 1) return (1, $"{outcome}, but the save holds {coins} coins and {unlocked} unlocked levels");
+            }
+
             return (exit, outcome ?? "no outcome line; last output: " + string.Join(" | ", output.Split('\n').TakeLast(5)));
         }
         catch (OperationCanceledException)
