@@ -68,7 +68,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         Systems.TryGetValue(runtime, out var known) ? known : runtime.GetSystem<AudioSystem>();
 
     /// <summary>Volume after the global listener volume.</summary>
-    public float Audible(float volume) => Math.Clamp(volume, 0f, 1f) * runtime.Services.Listener.Volume;
+    public float Audible(float volume) => runtime.Clock.Suspended ? 0f : Math.Clamp(volume, 0f, 1f) * runtime.Services.Listener.Volume;
 
     public void Render()
     {

@@ -22,6 +22,12 @@ public sealed class GameClock
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// The whole game is suspended, as a phone suspends an app under a full-screen advert: game
+    /// time stands still whatever the time scale, which stays as the game set it.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Game seconds since start; inside a fixed step, the time of that step.</summary>
     public float Time => (float)(InFixedStep ? fixedTime : time);
 
@@ -56,7 +62,7 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = (float)realDelta;
         unscaledTime += realDelta;
-        ScaledDelta = (float)(Math.Min(realDelta, MaximumDeltaTime) * timeScale);
+        ScaledDelta = Suspended ? 0f : (float)(Math.Min(realDelta, MaximumDeltaTime) * timeScale);
         time += ScaledDelta;
         FixedAccumulator += ScaledDelta;
     }

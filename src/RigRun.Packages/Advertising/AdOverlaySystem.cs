@@ -7,11 +7,15 @@ namespace RigRun.Packages.Advertising;
 /// Drives the advert overlays from the frame loop: real time runs their countdowns, and a
 /// pointer press over an advert goes to the advert. The UI event system must skip the pointer
 /// while <see cref="IsPointerBlocked"/> is true, so that no press reaches the game through an advert.
+/// A full-screen advert covers the game the way a phone's advert covers the app: the game is
+/// suspended (game time and sound stop) and told it lost the player, and it resumes and is told
+/// so when the advert closes.
 /// </summary>
 public sealed class AdOverlaySystem(EngineRuntime runtime, AdOverlayModel model) : IFrameSystem
 {
     private bool pressHeldByAdvert;
     private int releaseFrame = -1;
+    private bool suspendedGame;
 
     public AdOverlayModel Model { get; } = model;
 
@@ -25,6 +29,7 @@ public sealed class AdOverlaySystem(EngineRuntime runtime, AdOverlayModel model)
     public void SampleInput()
     {
         Model.Advance(runtime.Clock.UnscaledDeltaTime);
+        FollowFullScreen();
         var input = runtime.Input;
         if (input.PointerPressed && Model.PointerPressed(AdOverlayModel.WindowToReference(input.PointerPosition, input.WindowSize)))
             pressHeldByAdvert = true;
@@ -33,5 +38,17 @@ public sealed class AdOverlaySystem(EngineRuntime runtime, AdOverlayModel model)
             pressHeldByAdvert = false;
             releaseFrame = runtime.Clock.FrameCount;
         }
+
+        FollowFullScreen();
+    }
+
+    private void FollowFullScreen()
+    {
+        var showing = Model.IsFullScreenShowing;
+        if (showing == suspendedGame) return;
+        suspendedGame = showing;
+        runtime.Clock.Suspended = showing;
+        if (showing) runtime.Input.ReleaseAll();
+        runtime.SetApplicationPaused(showing);
     }
 }

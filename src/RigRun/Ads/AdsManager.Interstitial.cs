@@ -60,6 +60,7 @@ public partial class AdsManager
         ad.OnAdFullScreenContentFailed += error => OnMainThread(() =>
         {
             GameLog.Error("Interstitial ad failed to open full screen content with error : " + error);
+            ClearAdShowing();
             TurnOffLoadingLater();
         });
     }

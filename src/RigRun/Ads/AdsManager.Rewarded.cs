@@ -125,6 +125,7 @@ public partial class AdsManager
         });
         ad.OnAdFullScreenContentFailed += error => OnMainThread(() =>
         {
+            ClearAdShowing();
             TurnOffLoadingLater();
             GameLog.Error(kind + " failed to open full screen content with error : " + error);
         });

@@ -195,6 +195,12 @@ public partial class AdsManager : SceneBehaviour
         if (AppOpenAdController.Instance.IsAlive()) AppOpenAdController.Instance.AdShowing = true;
     }
 
+    /// <summary>Our advert did not show after all: the next return to the game is a real one.</summary>
+    private static void ClearAdShowing()
+    {
+        if (AppOpenAdController.Instance.IsAlive()) AppOpenAdController.Instance.AdShowing = false;
+    }
+
     private void ShowLoadingPanel()
     {
         if (LoadingPanel.IsAlive()) LoadingPanel.SetActive(true);

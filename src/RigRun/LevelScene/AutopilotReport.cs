@@ -1,6 +1,7 @@
 using System.Globalization;
 using RigRun.Engine.Core;
 using RigRun.Engine.Timing;
+using RigRun.Packages.Advertising;
 using RigRun.Player;
 
 namespace RigRun.LevelScene;
@@ -14,8 +15,8 @@ public class AutopilotReport : SceneBehaviour
     /// <summary>Game seconds a play may last before it counts as stuck.</summary>
     public float timeLimit = 1200f;
 
-    /// <summary>Game seconds a won play may wait for the win panel's pay-out (the advert break comes first).</summary>
-    public float payoutLimit = 30f;
+    /// <summary>Real seconds a won play may wait for the win panel's pay-out (the advert break comes first).</summary>
+    public float payoutLimit = 60f;
 
     private LevelAutopilot? pilot;
     private string? wonLine;
@@ -49,10 +50,11 @@ public class AutopilotReport : SceneBehaviour
     protected override void Update()
     {
         if (Outcome is not null) return;
+        CloseAdvertLikeAPlayer();
         if (wonLine is not null)
         {
             // A win ends the run only once the reward is in the save.
-            if (GameTime.Time - wonAt > payoutLimit) Finish(1, $"{wonLine}, but the reward was not paid within {payoutLimit:0} s");
+            if (Runtime.Clock.UnscaledTime - wonAt > payoutLimit) Finish(1, $"{wonLine}, but the reward was not paid within {payoutLimit:0} s");
             return;
         }
 
@@ -79,12 +81,18 @@ public class AutopilotReport : SceneBehaviour
         }
 
         wonLine = $"level won: {Describe()} in {seconds} s";
-        wonAt = GameTime.Time;
+        wonAt = Runtime.Clock.UnscaledTime;
     }
 
     private void OnRewardPaid(GamePlayManager manager)
     {
         if (Outcome is null && wonLine is not null) Finish(0, wonLine);
+    }
+
+    /// <summary>A full-screen advert stops the game until it is closed; the autopilot closes it as soon as it may.</summary>
+    private void CloseAdvertLikeAPlayer()
+    {
+        if (Runtime.Services.Get<AdOverlayModel>() is { IsFullScreenShowing: true } overlay) overlay.PressClose();
     }
 
     private static string Describe()

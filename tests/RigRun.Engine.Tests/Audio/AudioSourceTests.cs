@@ -85,6 +85,12 @@ public sealed class AudioSourceTests : IDisposable
         host.Services.Listener.Volume = 0.25f;
         host.Step();
         Assert.Equal(0.2f, output.Volume, 4);
+        host.Runtime.Clock.Suspended = true;
+        host.Step();
+        Assert.Equal(0f, output.Volume);
+        host.Runtime.Clock.Suspended = false;
+        host.Step();
+        Assert.Equal(0.2f, output.Volume, 4);
         source.Mute = true;
         host.Step();
         Assert.Equal(0f, output.Volume);

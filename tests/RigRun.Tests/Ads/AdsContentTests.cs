@@ -91,7 +91,11 @@ public sealed class AdsContentTests
 
             Assert.True(manager.isAdsManagerInitialized && manager._RAD is not null, "adverts did not load");
             manager.ShowInt(() => manager.Log_FB_Event("after_break"), false);
-            host.RunSeconds(5);
+            host.RunSeconds(2.05);
+            // The interstitial covers the game until the player closes it.
+            var overlay = host.Services.Get<AdOverlayModel>()!;
+            for (var i = 0; i < 6000 && overlay.IsFullScreenShowing && !overlay.PressClose(); i++) host.Step();
+            host.RunSeconds(3);
 
             Assert.True(host.Log.Contains("Fetch encountered an error."));
             Assert.True(manager.AdsController);

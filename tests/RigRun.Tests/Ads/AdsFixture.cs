@@ -116,6 +116,18 @@ public sealed class AdsFixture : IDisposable
         Assert.True(Sdk.WaitUntilIdle(Patience));
     }
 
+    /// <summary>
+    /// As a player does: waits for the full-screen advert's close button, presses it, and lets
+    /// the game resume. True when an advert was shown and closed.
+    /// </summary>
+    public bool CloseAdvert()
+    {
+        if (!Overlay.IsFullScreenShowing) return false;
+        Assert.True(RunUntil(Overlay.PressClose), "the advert's close button never became available");
+        Drain();
+        return true;
+    }
+
     public List<string> AnalyticsNames() => [.. AnalyticsEventLog.ReadAll(Analytics.FilePath).Select(e => e.Name)];
 
     public bool Logged(string text) => Host.Log.RecentLines.Any(l => l.Text == text);

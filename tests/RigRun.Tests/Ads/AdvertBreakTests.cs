@@ -41,6 +41,16 @@ public sealed class AdvertBreakTests
         ads.Host.RunSeconds(2.05);
         Assert.Equal(interstitial == Interstitial.Shown ? FullScreenAdKind.Interstitial : null, ads.Overlay.ShowingKind);
         Assert.False(manager._BannerMediumView?.IsVisible ?? false);
+        if (interstitial == Interstitial.Shown)
+        {
+            // The advert covers the game as on a phone: game time stands still until it is closed.
+            var clock = ads.Host.Runtime.Clock.Time;
+            ads.Host.RunSeconds(3);
+            Assert.Equal(clock, ads.Host.Runtime.Clock.Time);
+            Assert.Equal(0, ran);
+            Assert.True(ads.CloseAdvert());
+        }
+
         ads.Host.RunSeconds(1.9);
         Assert.Equal(0, ran);
         ads.Host.RunSeconds(0.1);
@@ -58,7 +68,9 @@ public sealed class AdvertBreakTests
         using var ads = new AdsFixture();
         var manager = ads.Start();
         manager.ShowInt(() => GameTime.TimeScale = 0f, IsTimeScaled: true);
-        ads.Host.RunSeconds(4.1);
+        ads.Host.RunSeconds(2.05);
+        Assert.True(ads.CloseAdvert());
+        ads.Host.RunSeconds(2.05);
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.False(manager.loading!.ActiveSelf);
         ads.Host.RunSeconds(10);
@@ -74,7 +86,9 @@ public sealed class AdvertBreakTests
         manager.ShowInt(() => steps.Add("first"), false);
         ads.Host.RunSeconds(1);
         manager.ShowInt(() => steps.Add("second"), false);
-        ads.Host.RunSeconds(3.1);
+        ads.Host.RunSeconds(1.05);
+        Assert.True(ads.CloseAdvert());
+        ads.Host.RunSeconds(2.05);
         Assert.Equal(["second"], steps);
         ads.Host.RunSeconds(5);
         Assert.Equal(["second"], steps);
@@ -87,12 +101,16 @@ public sealed class AdvertBreakTests
         var manager = ads.Start();
         var steps = new List<string>();
         manager.ShowInt(() => steps.Add("first"), false);
-        ads.Host.RunSeconds(4.03);
+        ads.Host.RunSeconds(2.05);
+        Assert.True(ads.CloseAdvert());
+        ads.Host.RunSeconds(1.98);
         Assert.Equal(["first"], steps);
         Assert.True(manager.loading!.ActiveSelf);
 
         manager.ShowInt(() => steps.Add("second"), false);
-        ads.Host.RunSeconds(4.1);
+        ads.Host.RunSeconds(2.05);
+        ads.CloseAdvert();
+        ads.Host.RunSeconds(2.05);
         Assert.Equal(["first", "second"], steps);
         ads.Host.RunSeconds(0.2);
         Assert.False(manager.loading.ActiveSelf);

@@ -27,8 +27,7 @@ public sealed class AppOpenAndConsentTests
         Assert.NotSame(shown, controller.appOpenAd);
         Assert.True(controller.IsAdAvailable);
 
-        // Coming back from the app-open advert itself only clears the flag.
-        Resume(ads);
+        // Coming back from the app-open advert itself (its close resumes the game) only clears the flag.
         Assert.False(ads.Overlay.IsFullScreenShowing);
         Assert.False(controller.AdShowing);
     }
@@ -39,11 +38,29 @@ public sealed class AppOpenAndConsentTests
         using var ads = new AdsFixture(new AdSdkSettings { CloseCountdownSeconds = 0 });
         var manager = ads.Start();
         manager.ShowBothRADs(() => { });
+        ads.Drain();
+        Assert.True(ads.Host.Runtime.IsApplicationPaused, "a full-screen advert pauses the game as on a phone");
         ads.Overlay.Advance(60);
         ads.Overlay.PressClose();
         ads.Drain();
 
+        // Closing it resumes the game: that return is the advert's own, so no app-open advert follows.
+        Assert.False(ads.Host.Runtime.IsApplicationPaused);
+        Assert.False(ads.Overlay.IsFullScreenShowing);
+        Assert.False(AppOpenAdController.Instance!.AdShowing);
+
+        // The next real return shows one.
         Resume(ads);
+        Assert.Equal(FullScreenAdKind.AppOpen, ads.Overlay.ShowingKind);
+    }
+
+    [Fact]
+    public void An_advert_that_fails_to_show_leaves_the_next_return_to_show_the_app_open_advert()
+    {
+        using var ads = new AdsFixture(new AdSdkSettings { FailToOpen = true });
+        var manager = ads.Start();
+        manager.ShowInterstitialAd(() => { });
+        ads.Drain();
         Assert.False(ads.Overlay.IsFullScreenShowing);
         Assert.False(AppOpenAdController.Instance!.AdShowing);
     }
