@@ -57,8 +57,7 @@ internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
             RL.DrawRectangleRounded(bar, 0.5f, 8, new Color(255, 255, 255, 50));
             var fill = new Rectangle(bar.X, bar.Y, bar.Width * Math.Clamp(ad.Progress, 0f, 1f), bar.Height);
             if (fill.Width > 1f) RL.DrawRectangleRounded(fill, 0.5f, 8, Colour(ad.Accent));
-            var caption = ad.RewardEarned ? ad.RewardText : $"Watch to the end to earn your reward - {ad.CountdownRemaining:0} s";
-            Text(caption, new Vector2(bar.X + bar.Width / 2f, bar.Y - 28f * scale), 30f * scale, Colour(ad.TextColour), bold: ad.RewardEarned);
+            Text(ad.ProgressCaption, new Vector2(bar.X + bar.Width / 2f, bar.Y - 28f * scale), 30f * scale, Colour(ad.TextColour), bold: ad.RewardEarned);
         }
 
         var close = Window(ad.CloseButtonRect, windowSize);

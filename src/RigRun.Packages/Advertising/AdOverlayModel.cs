@@ -270,11 +270,13 @@ public sealed class AdOverlayModel
         var closeLabel = shown.CanClose
             ? (shown.HasPlayer && !shown.RewardEarned ? "Skip" : "Close")
             : Math.Ceiling(shown.CountdownRemaining).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        var watchLeft = Math.Ceiling(Math.Max(0, shown.Duration - shown.Watched)).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         var rewardText = !shown.HasPlayer
             ? ""
             : shown.RewardEarned
                 ? "Reward earned"
-                : "Reward in " + Math.Ceiling(shown.Duration - shown.Watched).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s";
+                : "Reward in " + watchLeft + " s";
+        var caption = !shown.HasPlayer ? "" : shown.RewardEarned ? rewardText : $"Watch to the end to earn your reward - {watchLeft} s";
         var c = shown.Creative;
         return new FullScreenOverlayState(
             shown.Kind,
@@ -294,7 +296,8 @@ public sealed class AdOverlayModel
             ScreenRect,
             CloseButtonRect,
             CallToActionRect,
-            shown.HasPlayer ? ProgressBarRect : UiRect.Empty);
+            shown.HasPlayer ? ProgressBarRect : UiRect.Empty,
+            caption);
     }
 
     private static ConsentDialogState DescribeConsent() => new(

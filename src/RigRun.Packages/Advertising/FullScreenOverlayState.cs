@@ -5,7 +5,8 @@ namespace RigRun.Packages.Advertising;
 
 /// <summary>
 /// The full-screen advert on screen. Rectangles are in 1920×1080 reference units, origin
-/// bottom-left, Y up. <see cref="ProgressBarRect"/> is empty for kinds without a player.
+/// bottom-left, Y up. <see cref="ProgressBarRect"/> is empty for kinds without a player;
+/// <see cref="ProgressCaption"/> is the line over it, counting the same watch time as the bar.
 /// </summary>
 public sealed record FullScreenOverlayState(
     FullScreenAdKind Kind,
@@ -25,4 +26,5 @@ public sealed record FullScreenOverlayState(
     UiRect ScreenRect,
     UiRect CloseButtonRect,
     UiRect CallToActionRect,
-    UiRect ProgressBarRect);
+    UiRect ProgressBarRect,
+    string ProgressCaption);

@@ -151,6 +151,8 @@ public sealed class AdvertisingSdkTests : IDisposable
         Assert.Equal((float)(watched / 10), state.Progress, 3);
         Assert.Equal(pays ? "Close" : "Skip", state.CloseLabel);
         Assert.NotEqual(default, state.ProgressBarRect);
+        // The caption counts the same watch time as the bar, not the close button's countdown.
+        Assert.Equal(pays ? "Reward earned" : $"Watch to the end to earn your reward - {Math.Ceiling(10 - watched)} s", state.ProgressCaption);
         Assert.True(overlay.PressClose());
         overlay.Advance(10);
         Idle();
