@@ -77,7 +77,6 @@ public sealed partial class NavMesh
         Push(startPoly);
 
         last = startPoly;
-        var bestDistance = float.PositiveInfinity;
         while (heapCount > 0)
         {
             var current = Pop();
@@ -88,18 +87,12 @@ public sealed partial class NavMesh
             }
 
             closedStamp[current] = stamp;
-            var distance = Vector3.DistanceSquared(ClosestPointOn(current, goalPoint), goalPoint);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                last = current;
-            }
 
             for (var e = 0; e < 3; e++)
             {
                 var next = neighbours[3 * current + e];
                 if (next < 0 || closedStamp[next] == stamp || !NavMeshAreas.InMask(areas[next], areaMask)) continue;
-                var mid = (vertices[triangles[3 * current + e]] + vertices[triangles[3 * current + (e + 1) % 3]]) * 0.5f;
+                var mid = edgeMidpoints[3 * current + e];
                 var g = gScore[current] + Vector3.Distance(entryPoint[current], mid);
                 if (next == goalPoly) g += Vector3.Distance(mid, goalPoint);
                 var seen = searchStamp[next] == stamp;
@@ -118,6 +111,20 @@ public sealed partial class NavMesh
                 {
                     Push(next);
                 }
+            }
+        }
+
+        // Unreachable: the route ends on the reached polygon closest to the goal. Found only
+        // now, so that searches that succeed (nearly all) never pay for it.
+        var bestDistance = float.PositiveInfinity;
+        for (var p = 0; p < closedStamp.Length; p++)
+        {
+            if (closedStamp[p] != stamp) continue;
+            var distance = Vector3.DistanceSquared(ClosestPointOn(p, goalPoint), goalPoint);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                last = p;
             }
         }
 

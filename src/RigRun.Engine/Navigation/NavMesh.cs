@@ -14,6 +14,9 @@ public sealed partial class NavMesh
     private readonly int[] triangles;
     private readonly int[] areas;
     private readonly int[] neighbours;
+
+    /// <summary>Midpoint of each polygon edge (3 per polygon), where routes cross between polygons.</summary>
+    private readonly Vector3[] edgeMidpoints;
     private readonly Vector3 gridOrigin;
     private readonly float cellSize;
     private readonly int gridWidth;
@@ -32,6 +35,12 @@ public sealed partial class NavMesh
         neighbours = new int[PolygonCount * 3];
         Array.Fill(neighbours, -1);
         LinkNeighbours();
+        edgeMidpoints = new Vector3[PolygonCount * 3];
+        for (var i = 0; i < edgeMidpoints.Length; i++)
+        {
+            var first = i - i % 3;
+            edgeMidpoints[i] = (vertices[triangles[i]] + vertices[triangles[first + (i - first + 1) % 3]]) * 0.5f;
+        }
 
         // Grid cells about twice the typical triangle, within a sane count.
         var min = new Vector3(float.MaxValue);
