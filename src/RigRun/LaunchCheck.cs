@@ -77,7 +77,17 @@ public static class LaunchCheck
 
         if (Directory.Exists(full)) return $"--screenshot {path} is a folder; give a file name ending in .png.";
         var folder = Path.GetDirectoryName(full);
-        if (folder is null || !Directory.Exists(folder)) return $"--screenshot {path}: the folder {folder} does not exist.";
+        if (folder is null) return $"--screenshot {path} names no file.";
+        try
+        {
+            // The picture's folder is made as the game would make it when it saves.
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--screenshot {path}: the folder {folder} cannot be created ({ex.Message.TrimEnd('.')}).";
+        }
+
         var probe = Path.Combine(folder, ".rigrun-write-check-" + Environment.ProcessId);
         try
         {

@@ -61,7 +61,7 @@ public sealed class LaunchTests : IDisposable
     [Theory]
     [InlineData("--data-dir needs a folder", "--data-dir", "")]
     [InlineData("--screenshot needs a file path", "--screenshot", "")]
-    [InlineData("--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("--screenshot /proc/self/status/shot.png: the folder /proc/self/status cannot be created", "--screenshot", "/proc/self/status/shot.png")]
     [InlineData("--width 100 is outside 320..7680", "--width", "100")]
     [InlineData("--height 99999 is outside 240..4320", "--height", "99999")]
     [InlineData("--seconds must be a positive number", "--headless", "--seconds", "NaN")]

@@ -68,8 +68,17 @@ public static class Objects
         return list;
     }
 
-    /// <summary>Creates the root of a template: a tree that never runs itself and is copied with <see cref="Instantiate(SceneObject, SceneTransform?)"/>.</summary>
-    public static SceneObject CreateTemplate(string name) => new(name, null, Runtime.Scenes.TemplateScene);
+    /// <summary>
+    /// Creates the root of a template: a tree that never runs itself and is copied with
+    /// <see cref="Instantiate(SceneObject, SceneTransform?)"/>. It belongs to the scene being
+    /// built and goes when that scene unloads, so each build's templates do not pile up.
+    /// </summary>
+    public static SceneObject CreateTemplate(string name)
+    {
+        var root = new SceneObject(name, null, Runtime.Scenes.TemplateScene);
+        Runtime.Scenes.AdoptTemplate(root);
+        return root;
+    }
 
     /// <summary>Copies a template or object under a parent (or into the active scene), keeping the original's local pose.</summary>
     public static SceneObject Instantiate(SceneObject original, SceneTransform? parent = null)

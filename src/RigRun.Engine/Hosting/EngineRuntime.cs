@@ -203,6 +203,14 @@ public sealed partial class EngineRuntime : IDisposable
     {
         foreach (var s in systems) s.SceneUnloading(scene);
         foreach (var root in scene.RootObjects.ToArray()) DestroyObjectTree(root);
+        if (Scenes.TakeTemplatesOf(scene) is { } templates)
+        {
+            foreach (var template in templates)
+            {
+                if (!template.IsDestroyed) DestroyObjectTree(template);
+            }
+        }
+
         scene.IsLoaded = false;
         CompactRegistries();
     }

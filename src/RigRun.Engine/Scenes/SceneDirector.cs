@@ -6,6 +6,7 @@ namespace RigRun.Engine.Scenes;
 /// <summary>Loads scenes by build index or name and owns the persistent and template scenes.</summary>
 public sealed class SceneDirector
 {
+    private readonly Dictionary<Scene, List<SceneObject>> templatesByScene = [];
     private readonly EngineRuntime runtime;
     private readonly Dictionary<int, SceneDefinition> byIndex = [];
     private readonly Dictionary<string, SceneDefinition> byName = new(StringComparer.Ordinal);
@@ -59,6 +60,16 @@ public sealed class SceneDirector
         var op = new SceneLoadOperation(Require(byIndex.GetValueOrDefault(buildIndex), buildIndex.ToString())) { IsPrepared = true };
         Activate(op);
     }
+
+    /// <summary>Ties a template root to the active scene: it is destroyed when that scene unloads.</summary>
+    internal void AdoptTemplate(SceneObject root)
+    {
+        if (!templatesByScene.TryGetValue(ActiveScene, out var list)) templatesByScene[ActiveScene] = list = [];
+        list.Add(root);
+    }
+
+    /// <summary>The templates built for <paramref name="scene"/>, handed over once as it unloads.</summary>
+    internal List<SceneObject>? TakeTemplatesOf(Scene scene) => templatesByScene.Remove(scene, out var list) ? list : null;
 
     /// <summary>Marks a root object (or the root of this object) to survive scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj) => obj.Transform.Root.Owner.MoveToScene(PersistentScene);

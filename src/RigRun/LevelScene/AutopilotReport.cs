@@ -19,6 +19,7 @@ public class AutopilotReport : SceneBehaviour
     public float payoutLimit = 60f;
 
     private LevelAutopilot? pilot;
+    private float startedAt;
     private string? wonLine;
     private float wonAt;
 
@@ -34,6 +35,8 @@ public class AutopilotReport : SceneBehaviour
         Outcome = null;
         ExitCode = 1;
     }
+
+    protected override void Start() => startedAt = GameTime.Time;
 
     protected override void OnEnable()
     {
@@ -63,7 +66,7 @@ public class AutopilotReport : SceneBehaviour
         {
             Finish(1, $"autopilot stuck: {Describe()} {where}");
         }
-        else if (GameTime.Time > timeLimit)
+        else if (GameTime.Time - startedAt > timeLimit)
         {
             Finish(1, $"autopilot stuck: {Describe()} still driving after {timeLimit:0} s");
         }

@@ -8,6 +8,7 @@ public sealed class SceneTests : IDisposable
 {
     private readonly TaskCompletionSource<bool> prepareGate = new();
     private readonly HeadlessHost host;
+    private readonly List<SceneObject> menuTemplates = [];
 
     public SceneTests()
     {
@@ -16,7 +17,11 @@ public sealed class SceneTests : IDisposable
             Scenes =
             [
                 new SceneDefinition(0, "Splash", _ => new SceneObject("SplashThing")),
-                new SceneDefinition(1, "MainMenu", _ => new SceneObject("MenuThing")),
+                new SceneDefinition(1, "MainMenu", _ =>
+                {
+                    new SceneObject("MenuThing");
+                    menuTemplates.Add(Objects.CreateTemplate("Menu Prompt"));
+                }),
                 new SceneDefinition(2, "LevelScene", _ => new SceneObject("LevelThing"))
                 {
                     Prepare = async (progress, _) =>
@@ -30,6 +35,21 @@ public sealed class SceneTests : IDisposable
     }
 
     public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Templates_built_for_a_scene_go_when_it_unloads_and_copies_made_earlier_stay_with_their_scene()
+    {
+        host.Runtime.Scenes.LoadImmediately(1);
+        host.Runtime.Scenes.LoadImmediately(1);
+        Assert.Equal(2, menuTemplates.Count);
+        Assert.False(menuTemplates[0].IsAlive(), "the first build's template is gone with its scene");
+        Assert.True(menuTemplates[1].IsAlive());
+
+        var copy = Objects.Instantiate(menuTemplates[1]);
+        host.Runtime.Scenes.LoadImmediately(0);
+        Assert.False(menuTemplates[1].IsAlive());
+        Assert.False(copy.IsAlive());
+    }
 
     [Fact]
     public void Loading_a_scene_replaces_its_objects_keeps_survivors_and_raises_the_event()
