@@ -7,7 +7,7 @@ namespace RigRun.Engine.Hosting;
 /// Runs the real frame loop without a window, every frame the same length of real time. Used
 /// by the tests, the benchmarks, the autopilot and CI.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataDirectory;
     private bool disposed;
@@ -28,6 +28,8 @@ public sealed class HeadlessHost : IDisposable
 
         Directory.CreateDirectory(DataDirectory);
         Log = new DebugLog(options.WriteLogFile ? DataPaths.LogDirectory(DataDirectory) : null, options.LogToConsole);
+        FailsOnErrors = options.FailOnErrors ?? FailOnErrorsByDefault;
+        Log.LineWritten += WatchForErrors;
         Services = new EngineServices();
         if (options.OpenStore is not null) Services.Store = options.OpenStore(DataDirectory, Log);
         Runtime = new EngineRuntime(Services, Log);
@@ -48,7 +50,11 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.RunFrame(FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(FrameTime);
+            ThrowIfErrorsLogged();
+        }
     }
 
     /// <summary>Runs as many frames as fill the given seconds of real time.</summary>
@@ -61,6 +67,7 @@ public sealed class HeadlessHost : IDisposable
         {
             if (condition()) return true;
             Runtime.RunFrame(FrameTime);
+            ThrowIfErrorsLogged();
         }
 
         return condition();
@@ -86,5 +93,8 @@ public sealed class HeadlessHost : IDisposable
                 // A file still held open; the temp folder is cleaned up by the system.
             }
         }
+
+        // Last, so that a failing check still leaves everything cleaned up.
+        ThrowIfErrorsLogged();
     }
 }

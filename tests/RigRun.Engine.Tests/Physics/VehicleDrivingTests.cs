@@ -1,6 +1,7 @@
 using System.Numerics;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Physics;
+using RigRun.Testing.Physics;
 
 namespace RigRun.Engine.Tests.Physics;
 

@@ -3,6 +3,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.Minimap;
 using RigRun.Packages.Tests.Vehicles;
+using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Minimap;
 

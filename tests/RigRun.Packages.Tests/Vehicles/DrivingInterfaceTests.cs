@@ -4,6 +4,7 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Vehicles;
+using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.DevScenes;
 using RigRun.Packages.Vehicles;
+using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

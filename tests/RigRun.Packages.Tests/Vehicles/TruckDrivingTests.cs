@@ -1,6 +1,7 @@
 using System.Numerics;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.Vehicles;
+using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

@@ -4,7 +4,6 @@ using RigRun.Packages.Advertising;
 using RigRun.Packages.Platform;
 using RigRun.Packages.Reachability;
 using RigRun.Packages.RemoteConfig;
-using RigRun.Tests.Ads.Support;
 
 namespace RigRun.Tests.Ads;
 
@@ -13,7 +12,7 @@ public sealed class AdsContentTests
     [Fact]
     public void The_shipped_advert_settings_are_complete_and_keep_test_and_live_identifiers_apart()
     {
-        var log = new LineLog();
+        var log = new RecordingLog();
         var settings = AdsSettingsFile.Load(AdsSettingsFile.DefaultPath, log);
 
         Assert.Empty(log.Lines);
@@ -37,9 +36,9 @@ public sealed class AdsContentTests
         File.WriteAllText(path, json);
         try
         {
-            var log = new LineLog();
+            var log = new RecordingLog();
             var settings = AdsSettingsFile.Load(path, log);
-            Assert.Contains(log.Lines, l => l.Contains(path, StringComparison.Ordinal) && l.Contains(field, StringComparison.Ordinal));
+            Assert.Contains(log.Texts, l => l.Contains(path, StringComparison.Ordinal) && l.Contains(field, StringComparison.Ordinal));
             Assert.NotNull(settings.ADS_ACTUAL_IDS);
             Assert.NotNull(settings.ADS_TEST_IDS);
         }

@@ -65,9 +65,10 @@ public sealed class AppOpenAndConsentTests
     public void Two_returns_without_an_advert_first_set_the_flag_then_clear_it()
     {
         using var ads = new AdsFixture(new AdSdkSettings { FillRate = 0 });
+        using var noFill = ads.Host.ExpectErrors("failed to load an ad with error : Code: 3, Message: No fill.");
         ads.Start();
         var controller = AppOpenAdController.Instance!;
-        Assert.True(ads.LoggedContaining("app open ad failed to load an ad with error : "));
+        Assert.Contains(noFill.Lines, l => l.StartsWith("app open ad failed to load an ad with error : ", StringComparison.Ordinal));
         Resume(ads);
         Assert.True(controller.AdShowing);
         Resume(ads);

@@ -30,11 +30,12 @@ public sealed class DamagedContentTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "mode1.json"), "{ \"mode\": 1, \"levels\": [ { \"levelName\": \"Broken\" ");
         LevelSceneBuilder.ReloadContent(levels: folder);
 
+        using var expected = host.ExpectErrors("Level content could not be loaded: ");
         host.Runtime.Scenes.LoadImmediately(GameScenes.LevelScene);
         host.Step(2);
 
         Assert.Null(Objects.FindFirst<GamePlayManager>());
-        Assert.Contains(host.Log.RecentLines, l => l.Text.StartsWith("Level content could not be loaded: mode1.json", StringComparison.Ordinal));
+        Assert.StartsWith("Level content could not be loaded: mode1.json", Assert.Single(expected.Lines), StringComparison.Ordinal);
         Assert.Contains(Objects.FindAll<TextLabel>(), l => l.Text.StartsWith("mode1.json", StringComparison.Ordinal));
         Assert.Contains(Objects.FindAll<Button>(), b => b.Owner.Name == "Home");
     }
