@@ -44,12 +44,12 @@ public sealed class LevelPanelButtonTests
             case LevelButtonEffect.Pauses:
                 level.RunUntil(() => LevelSceneFixture.Shown(level.PausePanel), 6, "the pause panel");
                 Assert.Equal(0f, level.TimeScale);
-                Assert.False(LevelSceneFixture.Shown(level.DrivingPanel));
+                Assert.False(LevelSceneFixture.Shown(level.DrivingPanel), "the driving display is still up");
                 break;
             case LevelButtonEffect.Resumes:
                 Assert.Equal(1f, level.TimeScale);
-                Assert.True(LevelSceneFixture.Shown(level.DrivingPanel));
-                Assert.False(LevelSceneFixture.Shown(level.PausePanel));
+                Assert.True(LevelSceneFixture.Shown(level.DrivingPanel), "the driving display is not back");
+                Assert.False(LevelSceneFixture.Shown(level.PausePanel), "the pause panel is still up");
                 level.Host.RunSeconds(2.5);
                 Assert.Same(manager, level.Manager);
                 Assert.False(LevelSceneFixture.Shown(level.LoadingPanel));
