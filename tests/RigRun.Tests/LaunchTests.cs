@@ -4,11 +4,11 @@ namespace RigRun.Tests;
 /// <summary>The game as the README starts it: flags, the headless loop, and the save in the data folder.</summary>
 public sealed class LaunchTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rigrun-launch-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dataDir = new("rigrun-launch");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        dataDir.Dispose();
     }
 
     [Fact]
@@ -25,13 +25,13 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public async Task A_headless_run_plays_the_start_up_into_the_menu_and_keeps_the_save()
     {
-        var (exit, output) = await RunAsync("--headless", "--seconds", "4", "--data-dir", dataDir, "--quality", "1");
+        var (exit, output) = await RunAsync("--headless", "--seconds", "4", "--data-dir", dataDir.Path, "--quality", "1");
         Assert.Equal(0, exit);
         Assert.Contains("headless in scene MainMenu", output);
-        Assert.True(File.Exists(Path.Combine(dataDir, "player.db")));
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "logs")));
+        Assert.True(File.Exists(dataDir.File("player.db")));
+        Assert.NotEmpty(Directory.GetFiles(dataDir.File("logs")));
 
-        using var store = new Engine.Storage.SqliteStore(Path.Combine(dataDir, "player.db"), _ => { });
+        using var store = new Engine.Storage.SqliteStore(dataDir.File("player.db"), _ => { });
         Assert.Equal(1, store.GetInt("SelectedGraphics"));
     }
 

@@ -4,6 +4,7 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Vehicles;
+using RigRun.Testing.Ui;
 using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
@@ -63,7 +64,7 @@ public sealed class DrivingInterfaceTests : IDisposable
         ui.OutFromTruck();
     }
 
-    private static Vector2 Centre(SceneObject widget) => widget.GetComponent<RectLayout>()!.GetScreenRect(Window).Center;
+    private static Vector2 Centre(SceneObject widget) => WidgetClicks.Centre(widget, Window);
 
     private sealed class ExitCounter : SceneBehaviour, IVehicleExitHandler
     {

@@ -32,20 +32,14 @@ public sealed class AdsContentTests
     [InlineData("""{ "AdsSwich": "s" }""", "AdsSwich")]
     public void Bad_settings_are_named_by_file_and_field(string json, string field)
     {
-        var path = Path.Combine(Path.GetTempPath(), "rigrun-ads-" + Guid.NewGuid().ToString("N") + ".json");
+        using var folder = new TempFolder("rigrun-ads");
+        var path = folder.File("ads.json");
         File.WriteAllText(path, json);
-        try
-        {
-            var log = new RecordingLog();
-            var settings = AdsSettingsFile.Load(path, log);
-            Assert.Contains(log.Texts, l => l.Contains(path, StringComparison.Ordinal) && l.Contains(field, StringComparison.Ordinal));
-            Assert.NotNull(settings.ADS_ACTUAL_IDS);
-            Assert.NotNull(settings.ADS_TEST_IDS);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        var log = new RecordingLog();
+        var settings = AdsSettingsFile.Load(path, log);
+        Assert.Contains(log.Texts, l => l.Contains(path, StringComparison.Ordinal) && l.Contains(field, StringComparison.Ordinal));
+        Assert.NotNull(settings.ADS_ACTUAL_IDS);
+        Assert.NotNull(settings.ADS_TEST_IDS);
     }
 
     [Fact]

@@ -29,31 +29,18 @@ public sealed class AutopilotTests
 
     private static async Task<(int Exit, string Outcome)> PlayAsync(int mode, int level, CancellationToken token)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), $"rigrun-autopilot-{mode}-{level}-{Guid.NewGuid():N}");
+        using var dataDir = new TempFolder($"rigrun-autopilot-{mode}-{level}");
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
         timeout.CancelAfter(TimeSpan.FromMinutes(10));
         try
         {
-            var (exit, output) = await GameProcess.RunAsync(["--headless", "--autopilot", "--mode", $"{mode}", "--level", $"{level}", "--data-dir", dataDir], timeout.Token);
+            var (exit, output) = await GameProcess.RunAsync(["--headless", "--autopilot", "--mode", $"{mode}", "--level", $"{level}", "--data-dir", dataDir.Path], timeout.Token);
             var outcome = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal) || l.StartsWith("autopilot ", StringComparison.Ordinal));
             return (exit, outcome ?? "no outcome line; last output: " + string.Join(" | ", output.Split('\n').TakeLast(5)));
         }
         catch (OperationCanceledException)
         {
             return (-1, "did not finish within 10 minutes");
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
         }
     }
 }

@@ -11,7 +11,7 @@ namespace RigRun.Tests.LevelScene;
 
 public sealed class DamagedContentTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-broken-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("rigrun-broken");
     private readonly HeadlessHost host = new(new HeadlessHostOptions { Scenes = GameScenes.All() });
 
     public void Dispose()
@@ -19,16 +19,15 @@ public sealed class DamagedContentTests : IDisposable
         host.Dispose();
         LevelSceneBuilder.ReloadContent();
         DataManager.instance = null;
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [Fact]
     public void A_damaged_level_file_shows_the_reason_and_a_way_home_instead_of_crashing()
     {
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        File.WriteAllText(Path.Combine(folder, "mode1.json"), "{ \"mode\": 1, \"levels\": [ { \"levelName\": \"Broken\" ");
-        LevelSceneBuilder.ReloadContent(levels: folder);
+        foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, folder.File(Path.GetFileName(file)));
+        File.WriteAllText(folder.File("mode1.json"), "{ \"mode\": 1, \"levels\": [ { \"levelName\": \"Broken\" ");
+        LevelSceneBuilder.ReloadContent(levels: folder.Path);
 
         using var expected = host.ExpectErrors("Level content could not be loaded: ");
         host.Runtime.Scenes.LoadImmediately(GameScenes.LevelScene);
