@@ -28,6 +28,7 @@ public sealed class LaunchTests : IDisposable
         var (exit, output) = await RunAsync("--headless", "--seconds", "4", "--data-dir", dataDir.Path, "--quality", "1");
         Assert.Equal(0, exit);
         Assert.Contains("headless in scene MainMenu", output);
+        Assert.Empty(GameProcess.ErrorLines(output));
         Assert.True(File.Exists(dataDir.File("player.db")));
         Assert.NotEmpty(Directory.GetFiles(dataDir.File("logs")));
 

@@ -20,7 +20,7 @@ public sealed class WindowScreenshotTests : IDisposable
     public async Task The_check_scene_shows_sky_at_the_top_a_lit_box_in_the_middle_and_text()
     {
         var path = folder.File("check.png");
-        var (exit, output) = await RunAsync("--scene", "8", "--screenshot", path, "--frames", "6");
+        var (exit, output) = await RunAsync("--scene", "8", "--screenshot", path, "--frames", "6", "--data-dir", folder.File("data"));
         Assert.True(exit == 0, output);
         var pixels = Load(path, out var width, out var height);
         var sky = pixels[(int)(width * 0.5f)];

@@ -17,17 +17,19 @@ public sealed class AutopilotTests
         var failures = new ConcurrentBag<string>();
         await Parallel.ForEachAsync(plays, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, async (play, token) =>
         {
-            var (exit, outcome) = await PlayAsync(play.Mode, play.Level, token);
+            var (exit, outcome, errors) = await PlayAsync(play.Mode, play.Level, token);
             if (exit != 0 || !outcome.StartsWith($"level won: mode {play.Mode} level {play.Level} in ", StringComparison.Ordinal))
             {
                 failures.Add($"mode {play.Mode} level {play.Level}: exit {exit}, {outcome}");
             }
+
+            foreach (var error in errors) failures.Add($"mode {play.Mode} level {play.Level} logged: {error}");
         });
 
         Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures.OrderBy(f => f, StringComparer.Ordinal)));
     }
 
-    private static async Task<(int Exit, string Outcome)> PlayAsync(int mode, int level, CancellationToken token)
+    private static async Task<(int Exit, string Outcome, List<string> Errors)> PlayAsync(int mode, int level, CancellationToken token)
     {
         using var dataDir = new TempFolder($"rigrun-autopilot-{mode}-{level}");
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
@@ -36,11 +38,11 @@ public sealed class AutopilotTests
         {
             var (exit, output) = await GameProcess.RunAsync(["--headless", "--autopilot", "--mode", $"{mode}", "--level", $"{level}", "--data-dir", dataDir.Path], timeout.Token);
             var outcome = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal) || l.StartsWith("autopilot ", StringComparison.Ordinal));
-            return (exit, outcome ?? "no outcome line; last output: " + string.Join(" | ", output.Split('\n').TakeLast(5)));
+            return (exit, outcome ?? "no outcome line; last output: " + string.Join(" | ", output.Split('\n').TakeLast(5)), GameProcess.ErrorLines(output));
         }
         catch (OperationCanceledException)
         {
-            return (-1, "did not finish within 10 minutes");
+            return (-1, "did not finish within 10 minutes", []);
         }
     }
 }
