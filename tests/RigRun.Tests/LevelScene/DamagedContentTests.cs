@@ -1,10 +1,13 @@
+using System.Numerics;
 using RigRun.Content;
 using RigRun.Content.Levels;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Player;
+using RigRun.Testing.Ui;
 using RigRun.Content.LevelScene;
 
 namespace RigRun.Tests.LevelScene;
@@ -36,6 +39,10 @@ public sealed class DamagedContentTests : IDisposable
         Assert.Null(Objects.FindFirst<GamePlayManager>());
         Assert.StartsWith("Level content could not be loaded: mode1.json", Assert.Single(expected.Lines), StringComparison.Ordinal);
         Assert.Contains(Objects.FindAll<TextLabel>(), l => l.Text.StartsWith("mode1.json", StringComparison.Ordinal));
-        Assert.Contains(Objects.FindAll<Button>(), b => b.Owner.Name == "Home");
+
+        var input = ScriptedInput.Install(host.Runtime).SetWindowSize(new Vector2(1920, 1080));
+        UiEventSystem.Install(host.Runtime);
+        WidgetClicks.Click(host, input, Objects.FindFirst<Canvas>()!.Owner, "HOME");
+        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
     }
 }
