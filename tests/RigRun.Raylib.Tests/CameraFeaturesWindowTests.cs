@@ -127,6 +127,7 @@ public sealed class CameraFeaturesWindowTests : IDisposable
             Opened = h => renderer = h.Renderer,
         };
         Assert.Equal(0, host.Run());
+        Assert.DoesNotContain(log.RecentLines, l => l.Level == LogLevel.Error);
         Assert.Equal(6, renderer!.LastFrame.MeshesDrawn);
         Assert.Equal(1, renderer.LastFrame.MeshDrawCalls);
         var shot = Screenshot.Load(path);

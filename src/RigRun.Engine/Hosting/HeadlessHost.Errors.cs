@@ -22,7 +22,8 @@ public sealed partial class HeadlessHost
 
     /// <summary>
     /// While the returned scope is open, error lines containing any of <paramref name="fragments"/>
-    /// are expected: they are kept on the scope instead of failing the test.
+    /// are expected: they are kept on the scope instead of failing the test. A scope that is never
+    /// disposed lasts as long as the host (for errors that other threads may repeat at any time).
     /// </summary>
     public HeadlessHostErrorScope ExpectErrors(params string[] fragments)
     {

@@ -65,7 +65,8 @@ public sealed class AppOpenAndConsentTests
     public void Two_returns_without_an_advert_first_set_the_flag_then_clear_it()
     {
         using var ads = new AdsFixture(new AdSdkSettings { FillRate = 0 });
-        using var noFill = ads.Host.ExpectErrors("failed to load an ad with error : Code: 3, Message: No fill.");
+        // Left open: the SDK threads may report it again until the host goes.
+        var noFill = ads.Host.ExpectErrors("failed to load an ad with error : Code: 3, Message: No fill.");
         ads.Start();
         var controller = AppOpenAdController.Instance!;
         Assert.Contains(noFill.Lines, l => l.StartsWith("app open ad failed to load an ad with error : ", StringComparison.Ordinal));

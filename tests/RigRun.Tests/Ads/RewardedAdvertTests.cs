@@ -27,7 +27,8 @@ public sealed class RewardedAdvertTests
     {
         var settings = AdsFixture.Settings() with { ADS_ACTUAL_IDS = AdsFixture.Units("live") with { ADS_RAD_ID = "" } };
         using var ads = new AdsFixture();
-        using var noUnit = ads.Host.ExpectErrors("Rewarded ad failed to load an ad with error : Code: 1, Message: The advert unit identifier is empty.");
+        // Left open: the SDK threads may report it again until the host goes.
+        var noUnit = ads.Host.ExpectErrors("Rewarded ad failed to load an ad with error : Code: 1, Message: The advert unit identifier is empty.");
         var manager = ads.Start(settings);
         Assert.Single(noUnit.Lines);
         Assert.False(manager.IsRewardedAdReady());
@@ -109,7 +110,8 @@ public sealed class RewardedAdvertTests
     public void A_rewarded_advert_that_fails_to_open_pays_nothing_and_hides_the_waiting_panel()
     {
         using var ads = new AdsFixture(new AdSdkSettings { FailToOpen = true });
-        using var failedToOpen = ads.Host.ExpectErrors("Rewarded ad failed to open full screen content with error : ");
+        // Left open: the SDK threads may report it again until the host goes.
+        var failedToOpen = ads.Host.ExpectErrors("Rewarded ad failed to open full screen content with error : ");
         var manager = ads.Start();
         var paid = false;
         manager.ShowBothRADs(() => paid = true);
