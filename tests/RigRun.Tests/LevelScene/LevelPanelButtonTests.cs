@@ -4,6 +4,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Packages.Advertising;
+using RigRun.Testing.Ui;
 
 namespace RigRun.Tests.LevelScene;
 
@@ -13,19 +14,43 @@ public sealed class LevelPanelButtonTests
     private const int Mode = 0;
     private const int Level = 1;
 
+    /// <summary>Panel, button (object name or caption) and what clicking it does.</summary>
+    public static readonly TheoryData<string, string, LevelButtonEffect> Buttons = new()
+    {
+        { "Driving", "Pause", LevelButtonEffect.Pauses },
+        { "Driving", "RESET", LevelButtonEffect.PutsTheTruckBackAtTheStart },
+        { "Pause", "RESUME", LevelButtonEffect.Resumes },
+        { "Pause", "RESTART", LevelButtonEffect.ReplaysTheLevel },
+        { "Pause", "HOME", LevelButtonEffect.GoesHome },
+        { "Win", "NEXT", LevelButtonEffect.PlaysTheNextLevel },
+        { "Win", "RESTART", LevelButtonEffect.ReplaysTheLevel },
+        { "Win", "HOME", LevelButtonEffect.GoesHome },
+        { "Win", "DOUBLE REWARD (AD)", LevelButtonEffect.PaysTheTotalTwiceMore },
+        { "Fail", "SKIP LEVEL (AD)", LevelButtonEffect.PlaysTheNextLevel },
+        { "Fail", "RESTART", LevelButtonEffect.ReplaysTheLevel },
+        { "Fail", "HOME", LevelButtonEffect.GoesHome },
+    };
+
+    [Fact]
+    public void Every_button_of_the_panels_has_a_row_in_the_table()
+    {
+        using var level = new LevelSceneFixture(Mode, Level);
+        var panels = new Dictionary<string, Canvas> { ["Driving"] = level.DrivingPanel, ["Pause"] = level.PausePanel, ["Win"] = level.WinPanel, ["Fail"] = level.FailPanel };
+        var rows = Buttons.Select(r => ((string)r[0], (string)r[1])).ToHashSet();
+        foreach (var (name, panel) in panels)
+        {
+            // The driving controls sit on the driving display but belong to the vehicle package and are tested there.
+            foreach (var button in panel.Owner.GetComponentsInChildren<Button>(includeInactive: true).Where(b => !UnderDrivingInterface(b.Owner)))
+            {
+                Assert.True(
+                    rows.Contains((name, button.Owner.Name)) || rows.Contains((name, WidgetClicks.Caption(button) ?? "")),
+                    $"\"{button.Owner.Name}\" ({WidgetClicks.Caption(button)}) on the {name} panel has no row in the table");
+            }
+        }
+    }
+
     [Theory]
-    [InlineData("Driving", "Pause", LevelButtonEffect.Pauses)]
-    [InlineData("Driving", "RESET", LevelButtonEffect.PutsTheTruckBackAtTheStart)]
-    [InlineData("Pause", "RESUME", LevelButtonEffect.Resumes)]
-    [InlineData("Pause", "RESTART", LevelButtonEffect.ReplaysTheLevel)]
-    [InlineData("Pause", "HOME", LevelButtonEffect.GoesHome)]
-    [InlineData("Win", "NEXT", LevelButtonEffect.PlaysTheNextLevel)]
-    [InlineData("Win", "RESTART", LevelButtonEffect.ReplaysTheLevel)]
-    [InlineData("Win", "HOME", LevelButtonEffect.GoesHome)]
-    [InlineData("Win", "DOUBLE REWARD (AD)", LevelButtonEffect.PaysTheTotalTwiceMore)]
-    [InlineData("Fail", "SKIP LEVEL (AD)", LevelButtonEffect.PlaysTheNextLevel)]
-    [InlineData("Fail", "RESTART", LevelButtonEffect.ReplaysTheLevel)]
-    [InlineData("Fail", "HOME", LevelButtonEffect.GoesHome)]
+    [MemberData(nameof(Buttons))]
     public void Each_panel_button_does_what_it_says(string panel, string button, LevelButtonEffect effect)
     {
         using var level = new LevelSceneFixture(Mode, Level, adverts: true);
@@ -86,6 +111,16 @@ public sealed class LevelPanelButtonTests
         }
     }
 
+    private static bool UnderDrivingInterface(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.Name == "Driving Interface") return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Plays until the panel is up, the way a player gets there.</summary>
     private static Canvas Reach(LevelSceneFixture level, string panel)
     {
@@ -102,7 +137,9 @@ public sealed class LevelPanelButtonTests
             case "Win":
                 level.WinByGates();
                 level.CloseAdvert();
-                Assert.True(int.Parse(level.Manager.totalRewardText!.Text, CultureInfo.InvariantCulture) > 0, "a win paid nothing");
+                var total = int.Parse(level.Manager.totalRewardText!.Text, CultureInfo.InvariantCulture);
+                Assert.True(total > 0, "a win paid nothing");
+                Assert.Equal(total, level.Data.Coins);
                 return level.WinPanel;
             case "Fail":
                 level.Manager.LevelFail();
