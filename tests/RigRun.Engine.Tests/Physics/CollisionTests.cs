@@ -2,7 +2,6 @@ using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Physics;
-using RigRun.Testing.Physics;
 
 namespace RigRun.Engine.Tests.Physics;
 

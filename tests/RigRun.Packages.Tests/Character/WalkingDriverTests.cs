@@ -4,7 +4,6 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Physics;
 using RigRun.Packages.Character;
 using RigRun.Packages.Tests.Vehicles;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Character;
 

@@ -5,7 +5,6 @@ using RigRun.Engine.Input;
 using RigRun.Packages.DevScenes;
 using RigRun.Packages.Tests.Vehicles;
 using RigRun.Packages.Vehicles;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.DevScenes;
 

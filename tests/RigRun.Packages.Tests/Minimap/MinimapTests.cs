@@ -3,7 +3,6 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.Minimap;
 using RigRun.Packages.Tests.Vehicles;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Minimap;
 

@@ -4,8 +4,6 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Vehicles;
-using RigRun.Testing.Ui;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

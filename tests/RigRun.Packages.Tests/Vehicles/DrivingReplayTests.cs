@@ -2,7 +2,6 @@ using System.Numerics;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.DevScenes;
 using RigRun.Packages.Vehicles;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

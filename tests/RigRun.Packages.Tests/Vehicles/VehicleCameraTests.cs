@@ -5,7 +5,6 @@ using RigRun.Engine.Input;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Vehicles;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

@@ -3,7 +3,6 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Physics;
 using RigRun.Packages.Vehicles;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

@@ -1,7 +1,6 @@
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.Vehicles;
-using RigRun.Testing.Vehicles;
 
 namespace RigRun.Packages.Tests.Vehicles;
 

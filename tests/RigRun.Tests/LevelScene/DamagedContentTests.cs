@@ -7,7 +7,6 @@ using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Player;
-using RigRun.Testing.Ui;
 using RigRun.Content.LevelScene;
 
 namespace RigRun.Tests.LevelScene;

@@ -4,7 +4,6 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Packages.Advertising;
-using RigRun.Testing.Ui;
 
 namespace RigRun.Tests.LevelScene;
 

@@ -10,7 +10,6 @@ using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Packages.Advertising;
 using RigRun.Player;
-using RigRun.Testing.Ui;
 using RigRun.Tests.Ads;
 
 namespace RigRun.Tests.LevelScene;
