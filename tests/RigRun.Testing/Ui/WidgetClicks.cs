@@ -3,6 +3,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
+using RigRun.Packages.Advertising;
 
 namespace RigRun.Testing.Ui;
 
@@ -38,10 +39,28 @@ public static class WidgetClicks
     /// </summary>
     public static void Click(HeadlessHost host, ScriptedInput input, Button button, int settleFrames = 1)
     {
-        Assert.True(button.IsInteractable, $"\"{button.Owner.Name}\" cannot be clicked: it is hidden, switched off or not interactable");
-        input.Click(Centre(button.Owner, host.Runtime.Input.WindowSize));
+        var name = button.Owner.Name;
+        Assert.True(button.IsInteractable, $"\"{name}\" cannot be clicked: it is hidden, switched off or not interactable");
+        var events = host.Runtime.GetSystem<UiEventSystem>();
+        Assert.True(events is not null, "no UI event system is installed, so nothing reaches the buttons");
+        var window = host.Runtime.Input.WindowSize;
+        var point = Centre(button.Owner, window);
+        Assert.False(host.Runtime.GetSystem<AdOverlaySystem>()?.IsPointerBlocked(point, window) == true, $"an advert covers \"{name}\"");
+        var top = events.RaycastTopmost(point);
+        Assert.True(top is not null && IsWithin(top.Owner, button.Owner), $"\"{name}\" is covered by \"{top?.Owner.Name}\"");
+        input.Click(point);
         while (input.PendingSteps > 0) host.Step();
         host.Step(settleFrames);
+    }
+
+    private static bool IsWithin(SceneObject obj, SceneObject root)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner == root) return true;
+        }
+
+        return false;
     }
 
     /// <summary>Finds the button by name or caption under <paramref name="root"/> and clicks it.</summary>
