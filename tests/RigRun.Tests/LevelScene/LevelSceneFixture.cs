@@ -41,6 +41,8 @@ public sealed class LevelSceneFixture : IDisposable
 
         try
         {
+            // Thirty frames a second: the same fixed steps of game time in half the frames.
+            Host.FrameTime = 1.0 / 30.0;
             Input = ScriptedInput.Install(Host.Runtime).SetWindowSize(Window);
             UiEventSystem.Install(Host.Runtime);
             Host.Services.Store.SetInt(PlayerKeys.SelectedMode, mode);
