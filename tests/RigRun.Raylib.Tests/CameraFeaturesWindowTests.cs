@@ -15,7 +15,7 @@ public sealed class CameraFeaturesWindowTests : IDisposable
 {
     private const int Width = 960;
     private const int Height = 540;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("rigrun-window");
 
     [WindowFact]
     public void Culled_layers_vanish_render_textures_show_on_canvases_and_masks_clip()
@@ -63,7 +63,7 @@ public sealed class CameraFeaturesWindowTests : IDisposable
         content.Owner.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0.5f);
         content.Color = Rgba.White;
 
-        var path = Path.Combine(folder, "features.png");
+        var path = folder.File("features.png");
         var host = new WindowHost(runtime, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotFrames = 3, Audio = false, VSync = false });
         Assert.Equal(0, host.Run());
         Assert.DoesNotContain(log.RecentLines, l => l.Level == LogLevel.Error);
@@ -121,12 +121,13 @@ public sealed class CameraFeaturesWindowTests : IDisposable
         }
 
         RaylibRenderer? renderer = null;
-        var path = Path.Combine(folder, "copies.png");
+        var path = folder.File("copies.png");
         var host = new WindowHost(runtime, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotFrames = 2, Audio = false, VSync = false })
         {
             Opened = h => renderer = h.Renderer,
         };
         Assert.Equal(0, host.Run());
+        Assert.DoesNotContain(log.RecentLines, l => l.Level == LogLevel.Error);
         Assert.Equal(6, renderer!.LastFrame.MeshesDrawn);
         Assert.Equal(1, renderer.LastFrame.MeshDrawCalls);
         var shot = Screenshot.Load(path);
@@ -142,7 +143,7 @@ public sealed class CameraFeaturesWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     private static MeshRenderer Box(string name, Vector3 position, float size, Rgba color, int layer, bool unlit = false)

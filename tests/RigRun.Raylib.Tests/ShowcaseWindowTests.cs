@@ -12,7 +12,7 @@ public sealed class ShowcaseWindowTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("rigrun-window");
 
     [WindowTheory]
     [InlineData(0)]
@@ -23,7 +23,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         var log = new DebugLog(null, toConsole: false);
         using var runtime = new EngineRuntime(new EngineServices(), log);
         var scene = RenderFixtures.BuildShowcase();
-        var path = Path.Combine(folder, "showcase.png");
+        var path = folder.File("showcase.png");
         var lit = false;
         var host = new WindowHost(runtime, new WindowOptions
         {
@@ -75,7 +75,7 @@ public sealed class ShowcaseWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     private static Vector2 Project(Engine.Rendering.SceneCamera camera, Vector3 world)

@@ -26,6 +26,10 @@ internal static class GameProcess
         return (game.ExitCode, output + await errors);
     }
 
+    /// <summary>The error-level lines of the game's debug log in its output: a clean run has none.</summary>
+    public static List<string> ErrorLines(string output) =>
+        [.. output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.Contains("[ERR]", StringComparison.Ordinal))];
+
     private static string DotnetHost()
     {
         var host = Environment.ProcessPath;

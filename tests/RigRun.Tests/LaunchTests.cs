@@ -4,11 +4,11 @@ namespace RigRun.Tests;
 /// <summary>The game as the README starts it: flags, the headless loop, and the save in the data folder.</summary>
 public sealed class LaunchTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rigrun-launch-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dataDir = new("rigrun-launch");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        dataDir.Dispose();
     }
 
     [Fact]
@@ -25,13 +25,14 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public async Task A_headless_run_plays_the_start_up_into_the_menu_and_keeps_the_save()
     {
-        var (exit, output) = await RunAsync("--headless", "--seconds", "4", "--data-dir", dataDir, "--quality", "1");
+        var (exit, output) = await RunAsync("--headless", "--seconds", "4", "--data-dir", dataDir.Path, "--quality", "1");
         Assert.Equal(0, exit);
         Assert.Contains("headless in scene MainMenu", output);
-        Assert.True(File.Exists(Path.Combine(dataDir, "player.db")));
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "logs")));
+        Assert.Empty(GameProcess.ErrorLines(output));
+        Assert.True(File.Exists(dataDir.File("player.db")));
+        Assert.NotEmpty(Directory.GetFiles(dataDir.File("logs")));
 
-        using var store = new Engine.Storage.SqliteStore(Path.Combine(dataDir, "player.db"), _ => { });
+        using var store = new Engine.Storage.SqliteStore(dataDir.File("player.db"), _ => { });
         Assert.Equal(1, store.GetInt("SelectedGraphics"));
     }
 
@@ -41,11 +42,10 @@ public sealed class LaunchTests : IDisposable
     [InlineData("under proc")]
     public async Task The_game_starts_without_saving_when_its_data_folder_cannot_be_used(string kind)
     {
-        Directory.CreateDirectory(dataDir);
         var folder = kind switch
         {
-            "file" => Path.Combine(dataDir, "a file"),
-            "too long" => Path.Combine(dataDir, new string('a', 300)),
+            "file" => dataDir.File("a file"),
+            "too long" => dataDir.File(new string('a', 300)),
             _ => "/proc/rigrun-test-" + Guid.NewGuid().ToString("N"),
         };
         if (kind == "file") File.WriteAllText(folder, "not a folder");
@@ -73,10 +73,10 @@ public sealed class LaunchTests : IDisposable
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "shot.png")]
     public async Task A_bad_flag_is_a_clear_error_before_anything_starts(string message, params string[] flags)
     {
-        var (exit, output) = await RunAsync(flags.Contains("--data-dir") ? flags : [.. flags, "--data-dir", dataDir]);
+        var (exit, output) = await RunAsync(flags.Contains("--data-dir") ? flags : [.. flags, "--data-dir", dataDir.Path]);
         Assert.Equal(1, exit);
         Assert.Contains(message, output);
-        Assert.False(File.Exists(Path.Combine(dataDir, "player.db")), "nothing may be stored for a refused start");
+        Assert.False(File.Exists(dataDir.File("player.db")), "nothing may be stored for a refused start");
     }
 
     [Fact]

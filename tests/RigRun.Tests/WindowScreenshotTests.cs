@@ -9,18 +9,18 @@ namespace RigRun.Tests;
 /// </summary>
 public sealed class WindowScreenshotTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-shot-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("rigrun-shot");
 
     public void Dispose()
     {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [WindowFact]
     public async Task The_check_scene_shows_sky_at_the_top_a_lit_box_in_the_middle_and_text()
     {
-        var path = Path.Combine(folder, "check.png");
-        var (exit, output) = await RunAsync("--scene", "8", "--screenshot", path, "--frames", "6");
+        var path = folder.File("check.png");
+        var (exit, output) = await RunAsync("--scene", "8", "--screenshot", path, "--frames", "6", "--data-dir", folder.File("data"));
         Assert.True(exit == 0, output);
         var pixels = Load(path, out var width, out var height);
         var sky = pixels[(int)(width * 0.5f)];
@@ -32,8 +32,8 @@ public sealed class WindowScreenshotTests : IDisposable
     [WindowFact]
     public async Task The_level_scene_draws_its_world_and_driving_display_without_errors()
     {
-        var path = Path.Combine(folder, "level.png");
-        var (exit, output) = await RunAsync("--scene", "2", "--mode", "1", "--level", "0", "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+        var path = folder.File("level.png");
+        var (exit, output) = await RunAsync("--scene", "2", "--mode", "1", "--level", "0", "--screenshot", path, "--frames", "30", "--data-dir", folder.File("data"));
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("[ERR]", output);
         var pixels = Load(path, out var width, out var height);

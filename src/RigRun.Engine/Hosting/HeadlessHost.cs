@@ -7,7 +7,7 @@ namespace RigRun.Engine.Hosting;
 /// Runs the real frame loop without a window, every frame the same length of real time. Used
 /// by the tests, the benchmarks, the autopilot and CI.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataDirectory;
     private bool disposed;
@@ -39,6 +39,8 @@ public sealed class HeadlessHost : IDisposable
 
         Log = new DebugLog(options.WriteLogFile && folderProblem is null ? DataPaths.LogDirectory(DataDirectory) : null, options.LogToConsole || (options.WriteLogFile && folderProblem is not null));
         if (folderProblem is not null) Log.Warning($"The data folder {DataDirectory} cannot be used ({folderProblem.TrimEnd('.')}); playing without saving and without a log file.");
+        FailsOnErrors = options.FailOnErrors ?? FailOnErrorsByDefault;
+        Log.LineWritten += WatchForErrors;
         Services = new EngineServices();
         if (options.OpenStore is not null) Services.Store = options.OpenStore(DataDirectory, Log);
         Runtime = new EngineRuntime(Services, Log);
@@ -59,7 +61,11 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.RunFrame(FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(FrameTime);
+            ThrowIfErrorsLogged();
+        }
     }
 
     /// <summary>Runs as many frames as fill the given seconds of real time.</summary>
@@ -72,6 +78,7 @@ public sealed class HeadlessHost : IDisposable
         {
             if (condition()) return true;
             Runtime.RunFrame(FrameTime);
+            ThrowIfErrorsLogged();
         }
 
         return condition();
@@ -97,5 +104,8 @@ public sealed class HeadlessHost : IDisposable
                 // A file still held open; the temp folder is cleaned up by the system.
             }
         }
+
+        // Last, so that a failing check still leaves everything cleaned up.
+        ThrowIfErrorsLogged();
     }
 }

@@ -20,5 +20,12 @@ public sealed class HeadlessHostOptions
 
     public bool LogToConsole { get; init; }
 
+    /// <summary>
+    /// Throw from <see cref="HeadlessHost.Step"/> and <see cref="HeadlessHost.Dispose"/> when an
+    /// error-level line was logged that no <see cref="HeadlessHost.ExpectErrors"/> scope covers;
+    /// null takes <see cref="HeadlessHost.FailOnErrorsByDefault"/>.
+    /// </summary>
+    public bool? FailOnErrors { get; init; }
+
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = [];
 }

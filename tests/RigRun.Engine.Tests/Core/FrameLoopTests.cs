@@ -197,9 +197,11 @@ public sealed class FrameLoopTests : IDisposable
     {
         new SceneObject("Bad").AddComponent<Thrower>();
         var r = new SceneObject("Good").AddComponent<Recorder>();
+        using var expected = host.ExpectErrors("Update of Bad");
         host.Step(2);
         Assert.Contains("r.Update", r.Journal);
-        Assert.True(host.Log.Contains("Update of Bad"));
+        Assert.Equal(2, expected.Lines.Count);
+        Assert.Contains("broken on purpose", expected.Lines[0]);
     }
 
     [Fact]

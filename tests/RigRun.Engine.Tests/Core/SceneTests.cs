@@ -108,9 +108,10 @@ public sealed class SceneTests : IDisposable
     public void Loading_a_scene_not_in_the_build_is_logged_and_changes_nothing()
     {
         host.Runtime.Scenes.LoadImmediately(1);
+        using var expected = host.ExpectErrors("Scene '7' is not in the build");
         host.Runtime.Scenes.Load(7);
         host.Step();
         Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
-        Assert.True(host.Log.Contains("Scene '7' is not in the build"));
+        Assert.Single(expected.Lines);
     }
 }

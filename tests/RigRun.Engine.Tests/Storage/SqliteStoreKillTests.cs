@@ -12,7 +12,7 @@ public sealed class SqliteStoreKillTests : IDisposable
 {
     private const string writerDll = "RigRun.StoreWriter.dll";
 
-    private readonly TempSaveFolder folder = new();
+    private readonly TempFolder folder = new("rigrun-store-tests");
 
     public void Dispose() => folder.Dispose();
 
@@ -25,10 +25,10 @@ public sealed class SqliteStoreKillTests : IDisposable
 
         Assert.True(reported.Count >= killAfter, $"the writer reported only {reported.Count} writes: {writerErrors}");
         Assert.Equal(Enumerable.Range(0, reported.Count), reported);
-        Assert.True(File.Exists(folder.SavePath + "-wal"), "a killed writer leaves its log behind; without one the kill came too late to test anything");
+        Assert.True(File.Exists(folder.SavePath() + "-wal"), "a killed writer leaves its log behind; without one the kill came too late to test anything");
 
         var warnings = new List<string>();
-        using var store = new SqliteStore(folder.SavePath, warnings.Add);
+        using var store = new SqliteStore(folder.SavePath(), warnings.Add);
         Assert.Empty(warnings);
         var missing = reported.Where(i => store.GetInt(Key(i), -1) != i).ToList();
         Assert.Empty(missing);
@@ -46,7 +46,7 @@ public sealed class SqliteStoreKillTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, writerDll));
-        start.ArgumentList.Add(folder.SavePath);
+        start.ArgumentList.Add(folder.SavePath());
 
         var reported = new List<int>();
         var errors = new System.Text.StringBuilder();

@@ -4,7 +4,7 @@ namespace RigRun.Engine.Tests.Storage;
 
 public sealed class SqliteStorePersistenceTests : IDisposable
 {
-    private readonly TempSaveFolder folder = new();
+    private readonly TempFolder folder = new("rigrun-store-tests");
     private readonly List<string> warnings = [];
 
     public void Dispose() => folder.Dispose();
@@ -12,7 +12,7 @@ public sealed class SqliteStorePersistenceTests : IDisposable
     [Fact]
     public void Entries_survive_closing_and_reopening()
     {
-        using (var store = new SqliteStore(folder.SavePath, warnings.Add))
+        using (var store = new SqliteStore(folder.SavePath(), warnings.Add))
         {
             store.SetInt("money", 1500);
             store.SetFloat("fuel", 0.75f);
@@ -22,7 +22,7 @@ public sealed class SqliteStorePersistenceTests : IDisposable
             store.SetString("changed", "now text");
         }
 
-        using (var reopened = new SqliteStore(folder.SavePath, warnings.Add))
+        using (var reopened = new SqliteStore(folder.SavePath(), warnings.Add))
         {
             Assert.Equal(2500, reopened.GetInt("money"));
             Assert.Equal(0.75f, reopened.GetFloat("fuel"));
@@ -37,7 +37,7 @@ public sealed class SqliteStorePersistenceTests : IDisposable
     [Fact]
     public void The_save_is_versioned_and_commits_durably()
     {
-        using var store = new SqliteStore(folder.SavePath, warnings.Add);
+        using var store = new SqliteStore(folder.SavePath(), warnings.Add);
         var connection = store.ConnectionForTesting;
 
         Assert.Equal(SaveSchema.CurrentVersion, SaveSchema.ReadVersion(connection));
@@ -51,15 +51,15 @@ public sealed class SqliteStorePersistenceTests : IDisposable
     [Fact]
     public void Dispose_closes_the_file_and_may_be_called_twice()
     {
-        var store = new SqliteStore(folder.SavePath, warnings.Add);
+        var store = new SqliteStore(folder.SavePath(), warnings.Add);
         store.SetInt("a", 1);
-        Assert.True(File.Exists(folder.SavePath + "-wal"));
+        Assert.True(File.Exists(folder.SavePath() + "-wal"));
 
         store.Dispose();
         store.Dispose();
 
         // The log disappears only once the last connection to the file has closed.
-        Assert.False(File.Exists(folder.SavePath + "-wal"));
+        Assert.False(File.Exists(folder.SavePath() + "-wal"));
         Assert.Throws<ObjectDisposedException>(() => store.GetInt("a"));
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 2));
         Assert.Empty(warnings);
@@ -68,10 +68,10 @@ public sealed class SqliteStorePersistenceTests : IDisposable
     [Fact]
     public void A_save_in_use_by_another_copy_of_the_game_is_left_alone()
     {
-        using var first = new SqliteStore(folder.SavePath, warnings.Add);
+        using var first = new SqliteStore(folder.SavePath(), warnings.Add);
         first.SetInt("money", 100);
 
-        using (var second = new SqliteStore(folder.SavePath, warnings.Add))
+        using (var second = new SqliteStore(folder.SavePath(), warnings.Add))
         {
             second.SetInt("money", 999);
             Assert.Equal(999, second.GetInt("money"));
@@ -79,7 +79,7 @@ public sealed class SqliteStorePersistenceTests : IDisposable
 
         // Locked is not broken: nothing was moved aside and the first copy carries on.
         Assert.Contains("could not be opened", Assert.Single(warnings));
-        Assert.Equal(["player.db", "player.db-wal"], Directory.GetFiles(Path.GetDirectoryName(folder.SavePath)!).Select(Path.GetFileName).Order());
+        Assert.Equal(["player.db", "player.db-wal"], Directory.GetFiles(Path.GetDirectoryName(folder.SavePath())!).Select(Path.GetFileName).Order());
         first.SetInt("money", 200);
         Assert.Equal(200, first.GetInt("money"));
     }
@@ -87,7 +87,7 @@ public sealed class SqliteStorePersistenceTests : IDisposable
     [Fact]
     public void A_save_folder_that_cannot_be_created_still_gives_a_working_store()
     {
-        var blocker = Path.Combine(folder.Root, "not-a-folder");
+        var blocker = Path.Combine(folder.Path, "not-a-folder");
         File.WriteAllText(blocker, "a file where the data folder should be");
 
         using var store = new SqliteStore(Path.Combine(blocker, "player.db"), warnings.Add);

@@ -7,7 +7,7 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
     private static readonly DateTime crashTime = new(2024, 1, 2, 3, 4, 5);
     private const string quarantineSuffix = ".corrupt-20240102-030405";
 
-    private readonly TempSaveFolder folder = new();
+    private readonly TempFolder folder = new("rigrun-store-tests");
     private readonly List<string> warnings = [];
 
     public void Dispose() => folder.Dispose();
@@ -40,14 +40,14 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
     public void An_unreadable_save_is_moved_aside_and_replaced_by_a_fresh_one(BrokenSave damage)
     {
         Break(damage);
-        var original = Snapshot(folder.SavePath);
+        var original = Snapshot(folder.SavePath());
 
         using (var store = OpenAtCrashTime())
         {
-            var movedTo = folder.SavePath + quarantineSuffix;
+            var movedTo = folder.SavePath() + quarantineSuffix;
             Assert.Equal(original, Snapshot(movedTo));
             var warning = Assert.Single(warnings);
-            Assert.Contains(folder.SavePath, warning);
+            Assert.Contains(folder.SavePath(), warning);
             Assert.Contains(movedTo, warning);
             Assert.Contains("fresh save", warning);
 
@@ -56,7 +56,7 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
             Assert.Equal(77, store.GetInt("money"));
         }
 
-        using (var reopened = new SqliteStore(folder.SavePath, warnings.Add))
+        using (var reopened = new SqliteStore(folder.SavePath(), warnings.Add))
             Assert.Equal(77, reopened.GetInt("money"));
         Assert.Single(warnings);
     }
@@ -68,12 +68,12 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
     public void The_logs_beside_a_broken_save_go_with_it_untouched(BrokenSave damage)
     {
         Break(damage);
-        File.WriteAllBytes(folder.SavePath + "-wal", RandomBytes(1000, seed: 2));
-        File.WriteAllBytes(folder.SavePath + "-shm", RandomBytes(1000, seed: 3));
+        File.WriteAllBytes(folder.SavePath() + "-wal", RandomBytes(1000, seed: 2));
+        File.WriteAllBytes(folder.SavePath() + "-shm", RandomBytes(1000, seed: 3));
 
         using var store = OpenAtCrashTime();
 
-        var movedTo = folder.SavePath + quarantineSuffix;
+        var movedTo = folder.SavePath() + quarantineSuffix;
         Assert.Equal(RandomBytes(1000, seed: 2), File.ReadAllBytes(movedTo + "-wal"));
         Assert.Equal(RandomBytes(1000, seed: 3), File.ReadAllBytes(movedTo + "-shm"));
         store.SetInt("money", 5);
@@ -84,10 +84,10 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
     public void A_folder_in_the_way_of_the_journal_leaves_a_healthy_save_where_it_is()
     {
         const string journal = "-wal";
-        using (var store = new SqliteStore(folder.SavePath, warnings.Add)) store.SetInt("money", 512);
-        foreach (var leftover in new[] { "-wal", "-shm" }) File.Delete(folder.SavePath + leftover);
-        var original = Snapshot(folder.SavePath);
-        Directory.CreateDirectory(folder.SavePath + journal);
+        using (var store = new SqliteStore(folder.SavePath(), warnings.Add)) store.SetInt("money", 512);
+        foreach (var leftover in new[] { "-wal", "-shm" }) File.Delete(folder.SavePath() + leftover);
+        var original = Snapshot(folder.SavePath());
+        Directory.CreateDirectory(folder.SavePath() + journal);
 
         using (var store = OpenAtCrashTime())
         {
@@ -98,10 +98,10 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
             store.SetInt("money", 1);
         }
 
-        Assert.False(File.Exists(folder.SavePath + quarantineSuffix));
-        Assert.Equal(original, Snapshot(folder.SavePath));
-        Directory.Delete(folder.SavePath + journal);
-        using var healed = new SqliteStore(folder.SavePath, warnings.Add);
+        Assert.False(File.Exists(folder.SavePath() + quarantineSuffix));
+        Assert.Equal(original, Snapshot(folder.SavePath()));
+        Directory.Delete(folder.SavePath() + journal);
+        using var healed = new SqliteStore(folder.SavePath(), warnings.Add);
         Assert.Equal(512, healed.GetInt("money"));
     }
 
@@ -114,7 +114,7 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
             using var store = OpenAtCrashTime();
         }
 
-        var first = folder.SavePath + quarantineSuffix;
+        var first = folder.SavePath() + quarantineSuffix;
         Assert.Equal("broken save number 0", File.ReadAllText(first));
         Assert.Equal("broken save number 1", File.ReadAllText(first + "-2"));
         Assert.Equal("broken save number 2", File.ReadAllText(first + "-3"));
@@ -124,7 +124,7 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
     [Fact]
     public void A_save_that_breaks_during_play_is_reported_once_and_never_throws()
     {
-        using var store = new SqliteStore(folder.SavePath, warnings.Add);
+        using var store = new SqliteStore(folder.SavePath(), warnings.Add);
         store.SetInt("money", 100);
         store.SetString("truck", "Mack");
         // Losing the table under the open save makes every statement fail inside SQLite, the
@@ -140,10 +140,10 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
         store.SetString("truck", "Volvo");
 
         var warning = Assert.Single(warnings);
-        Assert.Contains(folder.SavePath, warning);
+        Assert.Contains(folder.SavePath(), warning);
     }
 
-    private SqliteStore OpenAtCrashTime() => new(folder.SavePath, warnings.Add, () => crashTime);
+    private SqliteStore OpenAtCrashTime() => new(folder.SavePath(), warnings.Add, () => crashTime);
 
     private void Break(BrokenSave damage)
     {

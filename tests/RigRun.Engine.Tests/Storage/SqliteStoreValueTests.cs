@@ -4,13 +4,13 @@ namespace RigRun.Engine.Tests.Storage;
 
 public sealed class SqliteStoreValueTests : IDisposable
 {
-    private readonly TempSaveFolder folder = new();
+    private readonly TempFolder folder = new("rigrun-store-tests");
     private readonly List<string> warnings = [];
     private readonly SqliteStore store;
 
     public SqliteStoreValueTests()
     {
-        store = new SqliteStore(folder.SavePath, warnings.Add);
+        store = new SqliteStore(folder.SavePath(), warnings.Add);
     }
 
     public void Dispose()

@@ -126,9 +126,10 @@ public sealed class TweenTests : IDisposable
     public void A_failing_setter_stops_its_tween_with_a_log_line()
     {
         var tween = Tweening.Value(0f, 1f, 1f, _ => throw new InvalidOperationException("bad setter"));
+        using var expected = host.ExpectErrors("bad setter");
         host.Step(3);
         Assert.True(tween.IsKilled);
-        Assert.True(host.Log.Contains("bad setter"));
+        Assert.Single(expected.Lines);
     }
 
     [Theory]

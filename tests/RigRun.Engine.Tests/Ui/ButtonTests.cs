@@ -194,10 +194,11 @@ public sealed class ButtonTests : IDisposable
         button.onClick.AddListener(() => throw new InvalidOperationException("broken wiring"));
         button.onClick.AddListener(() => ran++);
 
+        using var expected = ui.Host.ExpectErrors("broken wiring");
         ui.Click(960, 540);
 
         Assert.Equal(1, ran);
-        Assert.True(ui.Host.Log.Contains("broken wiring"));
+        Assert.Single(expected.Lines);
     }
 
     [Fact]

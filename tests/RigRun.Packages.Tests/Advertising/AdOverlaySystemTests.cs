@@ -1,7 +1,6 @@
 using System.Numerics;
 using RigRun.Engine.Hosting;
 using RigRun.Packages.Advertising;
-using RigRun.Packages.Tests.Support;
 
 namespace RigRun.Packages.Tests.Advertising;
 

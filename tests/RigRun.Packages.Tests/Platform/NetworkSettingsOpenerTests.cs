@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using RigRun.Packages.Platform;
-using RigRun.Packages.Tests.Support;
 
 namespace RigRun.Packages.Tests.Platform;
 

@@ -1,6 +1,5 @@
 using RigRun.Engine.Diagnostics;
 using RigRun.Packages.Platform;
-using RigRun.Packages.Tests.Support;
 
 namespace RigRun.Packages.Tests.Platform;
 

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using RigRun.Packages.Reachability;
-using RigRun.Packages.Tests.Support;
 
 namespace RigRun.Packages.Tests.Reachability;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using RigRun.Packages.RemoteConfig;
-using RigRun.Packages.Tests.Support;
 
 namespace RigRun.Packages.Tests.RemoteConfig;
 

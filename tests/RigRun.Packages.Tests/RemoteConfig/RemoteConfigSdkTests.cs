@@ -1,6 +1,5 @@
 using RigRun.Engine.Services;
 using RigRun.Packages.RemoteConfig;
-using RigRun.Packages.Tests.Support;
 
 namespace RigRun.Packages.Tests.RemoteConfig;
 

@@ -62,7 +62,7 @@ public sealed class DrivingInterfaceTests : IDisposable
         ui.OutFromTruck();
     }
 
-    private static Vector2 Centre(SceneObject widget) => widget.GetComponent<RectLayout>()!.GetScreenRect(Window).Center;
+    private static Vector2 Centre(SceneObject widget) => WidgetClicks.Centre(widget, Window);
 
     private sealed class ExitCounter : SceneBehaviour, IVehicleExitHandler
     {

@@ -4,7 +4,6 @@ using RigRun.Packages.Advertising;
 using RigRun.Packages.Platform;
 using RigRun.Packages.Reachability;
 using RigRun.Packages.RemoteConfig;
-using RigRun.Tests.Ads.Support;
 
 namespace RigRun.Tests.Ads;
 
@@ -13,7 +12,7 @@ public sealed class AdsContentTests
     [Fact]
     public void The_shipped_advert_settings_are_complete_and_keep_test_and_live_identifiers_apart()
     {
-        var log = new LineLog();
+        var log = new RecordingLog();
         var settings = AdsSettingsFile.Load(AdsSettingsFile.DefaultPath, log);
 
         Assert.Empty(log.Lines);
@@ -33,20 +32,14 @@ public sealed class AdsContentTests
     [InlineData("""{ "AdsSwich": "s" }""", "AdsSwich")]
     public void Bad_settings_are_named_by_file_and_field(string json, string field)
     {
-        var path = Path.Combine(Path.GetTempPath(), "rigrun-ads-" + Guid.NewGuid().ToString("N") + ".json");
+        using var folder = new TempFolder("rigrun-ads");
+        var path = folder.File("ads.json");
         File.WriteAllText(path, json);
-        try
-        {
-            var log = new LineLog();
-            var settings = AdsSettingsFile.Load(path, log);
-            Assert.Contains(log.Lines, l => l.Contains(path, StringComparison.Ordinal) && l.Contains(field, StringComparison.Ordinal));
-            Assert.NotNull(settings.ADS_ACTUAL_IDS);
-            Assert.NotNull(settings.ADS_TEST_IDS);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        var log = new RecordingLog();
+        var settings = AdsSettingsFile.Load(path, log);
+        Assert.Contains(log.Texts, l => l.Contains(path, StringComparison.Ordinal) && l.Contains(field, StringComparison.Ordinal));
+        Assert.NotNull(settings.ADS_ACTUAL_IDS);
+        Assert.NotNull(settings.ADS_TEST_IDS);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using RigRun.Ads;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Scenes;
 using RigRun.Engine.Services;
 using RigRun.Packages.Advertising;
 using RigRun.Packages.RemoteConfig;
@@ -16,12 +17,13 @@ public sealed class AdsFixture : IDisposable
     public const string SwitchName = "interstitials_enabled";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public AdsFixture(AdSdkSettings? ads = null, RemoteConfigSettings? remote = null)
+    /// <param name="scenes">The build's scenes, for fixtures that load real scenes on top of the SDKs.</param>
+    public AdsFixture(AdSdkSettings? ads = null, RemoteConfigSettings? remote = null, IReadOnlyList<SceneDefinition>? scenes = null)
     {
         AdsManager.notifyReward = null;
         AdsManager.notifyInterstitial = null;
         LoadingAds.Notify = null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes ?? [] });
         Host.Services.Clock = Clock;
         Overlay = new AdOverlayModel();
         Sdk = new AdvertisingSdk((ads ?? new AdSdkSettings()) with { LoadLatencyMilliseconds = 0 }, Overlay, Host.Log);
@@ -77,7 +79,13 @@ public sealed class AdsFixture : IDisposable
     /// <summary>Creates the run-wide service and runs until the remote switch is known and adverts have loaded.</summary>
     public AdsManager Start(AdsSettings? settings = null)
     {
-        Manager = AdsSetup.CreateRunWide(settings ?? Settings());
+        return Settle(AdsSetup.CreateRunWide(settings ?? Settings()));
+    }
+
+    /// <summary>Runs until the service (made here or by a scene builder) knows the remote switch, has loaded adverts and has its consent answer.</summary>
+    public AdsManager Settle(AdsManager manager)
+    {
+        Manager = manager;
         Assert.True(RunUntil(() => Manager.isAdsManagerInitialized && Manager.isAnalyticsInitialized), "the advert service did not start:\n" + string.Join("\n", Host.Log.RecentLines.Select(l => l.Text)));
         Drain();
 
@@ -136,10 +144,18 @@ public sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Remote.Dispose();
-        Sdk.Dispose();
-        Analytics.Dispose();
+        // The host goes first (the advert service lets go of its adverts) and may fail the test
+        // on an error line; the SDK threads and files are let go in every case.
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            Remote.Dispose();
+            Sdk.Dispose();
+            Analytics.Dispose();
+        }
     }
 
     public sealed class SteppedClock : ILocalClock

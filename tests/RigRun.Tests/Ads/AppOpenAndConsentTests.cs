@@ -59,6 +59,7 @@ public sealed class AppOpenAndConsentTests
     {
         using var ads = new AdsFixture(new AdSdkSettings { FailToOpen = true });
         var manager = ads.Start();
+        using var failed = ads.Host.ExpectErrors("Interstitial ad failed to open full screen content");
         manager.ShowInterstitialAd(() => { });
         ads.Drain();
         Assert.False(ads.Overlay.IsFullScreenShowing);
@@ -82,9 +83,11 @@ public sealed class AppOpenAndConsentTests
     public void Two_returns_without_an_advert_first_set_the_flag_then_clear_it()
     {
         using var ads = new AdsFixture(new AdSdkSettings { FillRate = 0 });
+        // Left open: the SDK threads may report it again until the host goes.
+        var noFill = ads.Host.ExpectErrors("failed to load an ad with error : Code: 3, Message: No fill.");
         ads.Start();
         var controller = AppOpenAdController.Instance!;
-        Assert.True(ads.LoggedContaining("app open ad failed to load an ad with error : "));
+        Assert.Contains(noFill.Lines, l => l.StartsWith("app open ad failed to load an ad with error : ", StringComparison.Ordinal));
         Resume(ads);
         Assert.True(controller.AdShowing);
         Resume(ads);

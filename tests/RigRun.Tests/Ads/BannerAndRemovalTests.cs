@@ -42,6 +42,8 @@ public sealed class BannerAndRemovalTests
     public void A_banner_that_fails_to_load_reports_it_and_the_left_banner_then_loads_on_show()
     {
         using var ads = new AdsFixture(new AdSdkSettings { FillRate = 0 });
+        // Left open: the SDK threads may report it again until the host goes.
+        var noFill = ads.Host.ExpectErrors("failed to load an ad with error : Code: 3, Message: No fill.");
         var manager = ads.Start();
         Assert.False(manager.BannerLoaded);
         Assert.Contains("BannerLeft_view_failed_load", ads.AnalyticsNames());

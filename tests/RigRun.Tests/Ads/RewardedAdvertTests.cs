@@ -27,7 +27,10 @@ public sealed class RewardedAdvertTests
     {
         var settings = AdsFixture.Settings() with { ADS_ACTUAL_IDS = AdsFixture.Units("live") with { ADS_RAD_ID = "" } };
         using var ads = new AdsFixture();
+        // Left open: the SDK threads may report it again until the host goes.
+        var noUnit = ads.Host.ExpectErrors("Rewarded ad failed to load an ad with error : Code: 1, Message: The advert unit identifier is empty.");
         var manager = ads.Start(settings);
+        Assert.Single(noUnit.Lines);
         Assert.False(manager.IsRewardedAdReady());
         Assert.True(manager.IsRewardedInterstitialAdReady());
         var paid = new List<string>();
@@ -107,6 +110,8 @@ public sealed class RewardedAdvertTests
     public void A_rewarded_advert_that_fails_to_open_pays_nothing_and_hides_the_waiting_panel()
     {
         using var ads = new AdsFixture(new AdSdkSettings { FailToOpen = true });
+        // Left open: the SDK threads may report it again until the host goes.
+        var failedToOpen = ads.Host.ExpectErrors("Rewarded ad failed to open full screen content with error : ");
         var manager = ads.Start();
         var paid = false;
         manager.ShowBothRADs(() => paid = true);
@@ -115,7 +120,7 @@ public sealed class RewardedAdvertTests
         ads.Host.RunSeconds(1.05);
         Assert.False(manager.LoadingPanel.ActiveSelf);
         Assert.False(paid);
-        Assert.True(ads.LoggedContaining("Rewarded ad failed to open full screen content with error : "));
+        Assert.Single(failedToOpen.Lines);
     }
 
     [Fact]

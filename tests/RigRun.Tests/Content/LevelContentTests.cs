@@ -4,15 +4,14 @@ namespace RigRun.Tests.Content;
 
 public sealed class LevelContentTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-levels-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("rigrun-levels");
 
     public LevelContentTests()
     {
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, folder.File(Path.GetFileName(file)));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_shipped_levels_load_with_eight_or_more_levels_per_mode()
@@ -49,45 +48,45 @@ public sealed class LevelContentTests : IDisposable
     [InlineData("mode1.json", "\"time\": 120", "\"time\": 1e12", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0 and at most")]
     public void A_bad_value_names_the_file_the_level_and_the_field(string file, string find, string replace, string expected)
     {
-        var path = Path.Combine(folder, file);
+        var path = folder.File(file);
         var text = File.ReadAllText(path);
         var index = text.IndexOf(find, StringComparison.Ordinal);
         Assert.True(index >= 0, $"fixture text {find} not in {file}");
         File.WriteAllText(path, string.Concat(text.AsSpan(0, index), replace, text.AsSpan(index + find.Length)));
-        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder));
+        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder.Path));
         Assert.Contains(expected, error.Message);
     }
 
     [Fact]
     public void A_gate_that_cannot_be_reached_by_road_is_refused()
     {
-        var world = File.ReadAllText(Path.Combine(folder, "world.json"));
+        var world = File.ReadAllText(folder.File("world.json"));
         world = world.Replace("\"nodes\": [", "\"nodes\": [ { \"id\": \"Island\", \"x\": 1100, \"y\": 0, \"z\": 1100 },");
-        File.WriteAllText(Path.Combine(folder, "world.json"), world);
-        var mode0 = Path.Combine(folder, "mode0.json");
+        File.WriteAllText(folder.File("world.json"), world);
+        var mode0 = folder.File("mode0.json");
         File.WriteAllText(mode0, File.ReadAllText(mode0).Replace("\"T22\"", "\"Island\""));
-        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder));
+        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder.Path));
         Assert.Contains("cannot be reached by road", error.Message);
     }
 
     [Fact]
     public void A_road_between_two_nodes_on_one_spot_is_refused()
     {
-        var path = Path.Combine(folder, "world.json");
+        var path = folder.File("world.json");
         var world = File.ReadAllText(path)
             .Replace("\"nodes\": [", "\"nodes\": [ { \"id\": \"Twin\", \"x\": -120, \"y\": 0, \"z\": -120 },")
             .Replace("\"roads\": [", "\"roads\": [ { \"from\": \"T00\", \"to\": \"Twin\", \"width\": 10 },");
         File.WriteAllText(path, world);
-        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder));
+        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder.Path));
         Assert.Contains("road 0 (T00-Twin): its nodes lie 0 m apart", error.Message);
     }
 
     [Fact]
     public void A_level_file_past_the_size_limit_is_refused_without_reading_it_whole()
     {
-        var path = Path.Combine(folder, "mode2.json");
+        var path = folder.File("mode2.json");
         using (var stream = File.Create(path)) stream.SetLength(RigRun.Engine.Storage.BoundedFile.ContentLimit + 1L);
-        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder));
+        var error = Assert.Throws<ContentException>(() => LevelContentLoader.Load(folder.Path));
         Assert.Contains("mode2.json: cannot be read: it is", error.Message);
         Assert.Contains("more than the limit", error.Message);
     }

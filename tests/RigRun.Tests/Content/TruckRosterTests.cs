@@ -5,11 +5,9 @@ namespace RigRun.Tests.Content;
 
 public sealed class TruckRosterTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-trucks-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("rigrun-trucks");
 
-    public TruckRosterTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_roster_has_eight_distinct_trucks_that_drive_differently()
@@ -32,8 +30,8 @@ public sealed class TruckRosterTests : IDisposable
     public void A_bad_truck_value_names_the_truck_and_the_field(string find, string replace, string expected)
     {
         var text = File.ReadAllText(Path.Combine(TruckRoster.DefaultDirectory, TruckRoster.FileName));
-        File.WriteAllText(Path.Combine(folder, TruckRoster.FileName), text.Replace(find, replace));
-        var error = Assert.Throws<ContentException>(() => TruckRoster.Load(folder));
+        File.WriteAllText(folder.File(TruckRoster.FileName), text.Replace(find, replace));
+        var error = Assert.Throws<ContentException>(() => TruckRoster.Load(folder.Path));
         Assert.Contains(expected, error.Message);
     }
 }

@@ -1,7 +1,9 @@
+using System.Numerics;
 using RigRun.Content;
 using RigRun.Content.Levels;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Player;
@@ -11,7 +13,7 @@ namespace RigRun.Tests.LevelScene;
 
 public sealed class DamagedContentTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-broken-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("rigrun-broken");
     private readonly HeadlessHost host = new(new HeadlessHostOptions { Scenes = GameScenes.All() });
 
     public void Dispose()
@@ -19,23 +21,27 @@ public sealed class DamagedContentTests : IDisposable
         host.Dispose();
         LevelSceneBuilder.ReloadContent();
         DataManager.instance = null;
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [Fact]
     public void A_damaged_level_file_shows_the_reason_and_a_way_home_instead_of_crashing()
     {
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        File.WriteAllText(Path.Combine(folder, "mode1.json"), "{ \"mode\": 1, \"levels\": [ { \"levelName\": \"Broken\" ");
-        LevelSceneBuilder.ReloadContent(levels: folder);
+        foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, folder.File(Path.GetFileName(file)));
+        File.WriteAllText(folder.File("mode1.json"), "{ \"mode\": 1, \"levels\": [ { \"levelName\": \"Broken\" ");
+        LevelSceneBuilder.ReloadContent(levels: folder.Path);
 
+        using var expected = host.ExpectErrors("Level content could not be loaded: ");
         host.Runtime.Scenes.LoadImmediately(GameScenes.LevelScene);
         host.Step(2);
 
         Assert.Null(Objects.FindFirst<GamePlayManager>());
-        Assert.Contains(host.Log.RecentLines, l => l.Text.StartsWith("Level content could not be loaded: mode1.json", StringComparison.Ordinal));
+        Assert.StartsWith("Level content could not be loaded: mode1.json", Assert.Single(expected.Lines), StringComparison.Ordinal);
         Assert.Contains(Objects.FindAll<TextLabel>(), l => l.Text.StartsWith("mode1.json", StringComparison.Ordinal));
-        Assert.Contains(Objects.FindAll<Button>(), b => b.Owner.Name == "Home");
+
+        var input = ScriptedInput.Install(host.Runtime).SetWindowSize(new Vector2(1920, 1080));
+        UiEventSystem.Install(host.Runtime);
+        WidgetClicks.Click(host, input, Objects.FindFirst<Canvas>()!.Owner, "HOME");
+        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
     }
 }

@@ -103,13 +103,25 @@ public sealed class GamePlayManagerTests
     }
 
     [Theory]
-    [InlineData(0, 0, "L0_Mode_1_Started")]
-    [InlineData(1, 4, "L4_Mode_2_Started")]
-    public void Level_events_number_the_modes_from_one(int mode, int selected, string expected)
+    [InlineData(0, 0, true, "L0_Mode_1_Started", "L0_Mode_1_Completed")]
+    [InlineData(1, 4, false, "L4_Mode_2_Started", "L4_Mode_2_Failed")]
+    [InlineData(2, 7, true, "L7_Mode_3_Started", "L7_Mode_3_Completed")]
+    public void A_play_writes_its_level_events_to_the_analytics_log_numbering_the_modes_from_one(int mode, int selected, bool win, string started, string ended)
     {
-        using var level = new LevelPlayFixture(levelCount: 5, mode: mode, selectedLevel: selected);
-        Assert.True(level.Host.Log.Contains(expected) || level.Manager.adHandler is null);
-        Assert.True(level.Host.Log.Contains("WARRING: Be Sure That All Vehicles and Levels and Ui Panels Disbale Before Play and Build."));
+        using var play = new LevelSceneFixture(mode, selected, adverts: true);
+        Assert.True(play.Host.Log.Contains("WARRING: Be Sure That All Vehicles and Levels and Ui Panels Disbale Before Play and Build."));
+        if (win)
+        {
+            play.WinByGates();
+        }
+        else
+        {
+            play.Manager.LevelFail();
+            play.RunUntilPastAdverts(() => LevelSceneFixture.Shown(play.FailPanel), 10, "the fail panel");
+        }
+
+        var levelEvents = play.Ads.AnalyticsNames().Where(n => n.StartsWith('L') && n.Contains("_Mode_", StringComparison.Ordinal));
+        Assert.Equal([started, ended], levelEvents);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using RigRun.Content.LevelScene;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Scenes;
@@ -7,7 +8,7 @@ using RigRun.Player;
 
 namespace RigRun.Tests.LevelScene;
 
-/// <summary>A small level scene: panels, one level set of <c>levelCount</c> levels with three gates each, no advert service.</summary>
+/// <summary>A small level scene: the built panels, one level set of <c>levelCount</c> levels with three gates each, no advert service.</summary>
 public sealed class LevelPlayFixture : IDisposable
 {
     public LevelPlayFixture(int levelCount = 3, int reward = 100, int mode = 0, bool timed = false, float time = 10f, int selectedLevel = 0, float checkpoints = 3f, bool checkpointBased = true)
@@ -20,16 +21,17 @@ public sealed class LevelPlayFixture : IDisposable
         Data.SelectedMode = mode;
         Data.SelectedLevel = selectedLevel;
 
-        Panels = [.. Enumerable.Range(0, 5).Select(i => new SceneObject("Panel " + i).AddComponent<Canvas>())];
-        Congrats = new SceneObject("Congrats").AddComponent<Canvas>();
-        Motivate = new SceneObject("Motivate").AddComponent<Canvas>();
-        var objectiveRoot = new SceneObject("Objective Group");
-        var objectiveBox = new SceneObject("Box", new SceneObject("Inner", objectiveRoot));
-        Objective = new SceneObject("Label", objectiveBox).AddComponent<TextLabel>();
-        objectiveRoot.SetActive(false);
-        CounterGroup = new SceneObject("Counter Group");
-        Counter = new SceneObject("Label", new SceneObject("Box", CounterGroup)).AddComponent<TextLabel>();
-        Timer = new SceneObject("Countdown").AddComponent<CountDownTimer>(t => t.timeText = new SceneObject("Clock").AddComponent<TextLabel>());
+        // The panels as the level scene builds them; only the levels are made here, to order.
+        var panels = LevelPanelsBuilder.Build(() => GamePlayManager.Instance, () => { });
+        Panels = panels.GamePanels;
+        Congrats = panels.Congratulations;
+        Motivate = panels.Consolation;
+        Congrats.Owner.SetActive(false);
+        Motivate.Owner.SetActive(false);
+        Objective = panels.ObjectiveText;
+        Counter = panels.CheckpointCounter;
+        CounterGroup = Counter.Owner.Transform.Parent!.Parent!.Owner;
+        Timer = panels.Countdown;
 
         var set = new SceneObject("Mode Levels");
         set.SetActive(false);
@@ -70,9 +72,9 @@ public sealed class LevelPlayFixture : IDisposable
             m.congratesPanel = Congrats;
             m.motivatePanel = Motivate;
             m.modelevels = modeSets;
-            m.lvlWinReward = new SceneObject("W").AddComponent<TextLabel>();
-            m.timeReward = new SceneObject("T").AddComponent<TextLabel>();
-            m.totalRewardText = new SceneObject("Total").AddComponent<TextLabel>();
+            m.lvlWinReward = panels.LevelReward;
+            m.timeReward = panels.Bonus;
+            m.totalRewardText = panels.Total;
             m.random = new Random(11);
         });
         Host.Step(2);

@@ -3,10 +3,10 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Physics;
 using RigRun.Packages.Vehicles;
 
-namespace RigRun.Packages.Tests.Vehicles;
+namespace RigRun.Testing.Vehicles;
 
 /// <summary>Small scenes for driving tests: flat ground and a loaded truck on it.</summary>
-internal static class VehicleFixtures
+public static class VehicleFixtures
 {
     public static SceneObject Ground(float size = 1200f, int layer = 0)
     {

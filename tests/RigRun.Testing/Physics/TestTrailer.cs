@@ -2,10 +2,10 @@ using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Physics;
 
-namespace RigRun.Engine.Tests.Physics;
+namespace RigRun.Testing.Physics;
 
 /// <summary>A 6 t semi-trailer for <see cref="TestTruck"/>: two rear wheels, its front resting on the truck through a coupling joint.</summary>
-internal sealed class TestTrailer
+public sealed class TestTrailer
 {
     /// <summary>Kingpin in the trailer's local space; it sits over the truck's rear axle.</summary>
     public static readonly Vector3 Kingpin = new(0f, 1.55f, -5f);

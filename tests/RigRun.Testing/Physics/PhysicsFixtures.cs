@@ -2,10 +2,10 @@ using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Physics;
 
-namespace RigRun.Engine.Tests.Physics;
+namespace RigRun.Testing.Physics;
 
 /// <summary>Small pieces of scenery for physics tests.</summary>
-internal static class PhysicsFixtures
+public static class PhysicsFixtures
 {
     /// <summary>A flat ground mesh of square cells, centred on the origin at height 0, wound to face up.</summary>
     public static MeshCollider FlatGround(float size = 400f, float cell = 20f, string name = "Ground") =>

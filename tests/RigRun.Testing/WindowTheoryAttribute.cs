@@ -1,4 +1,4 @@
-namespace RigRun.Raylib.Tests;
+namespace RigRun.Testing;
 
 /// <summary>A table of window tests: skipped, saying why, where there is no display.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute

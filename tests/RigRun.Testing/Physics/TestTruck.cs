@@ -2,13 +2,13 @@ using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Physics;
 
-namespace RigRun.Engine.Tests.Physics;
+namespace RigRun.Testing.Physics;
 
 /// <summary>
 /// A plain four-wheeled truck for physics tests: a 10 t body with a box chassis and ray-cast
 /// wheels of 0.5 m radius, rear-wheel drive, brakes on all four, front steering.
 /// </summary>
-internal sealed class TestTruck
+public sealed class TestTruck
 {
     public const float MaxMotorTorque = 9000f;
     public const float MaxBrakeTorque = 16000f;

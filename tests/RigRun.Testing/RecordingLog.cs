@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using RigRun.Engine.Diagnostics;
 
-namespace RigRun.Packages.Tests.Support;
+namespace RigRun.Testing;
 
 /// <summary>Keeps every line, from any thread.</summary>
 public sealed class RecordingLog : IDebugLog
@@ -9,6 +9,8 @@ public sealed class RecordingLog : IDebugLog
     private readonly ConcurrentQueue<LogLine> lines = new();
 
     public IReadOnlyList<LogLine> Lines => [.. lines];
+
+    public IReadOnlyList<string> Texts => [.. lines.Select(l => l.Text)];
 
     public void Info(string line) => lines.Enqueue(new LogLine(LogLevel.Info, line));
 
