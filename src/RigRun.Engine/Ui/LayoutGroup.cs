@@ -48,6 +48,9 @@ public abstract class LayoutGroup : SceneComponent
 
     public ContentFit SizeToContent { get; set; } = ContentFit.None;
 
+    /// <summary>The rectangle of the group's own object (null on an object without one: it then lays out in its parent's).</summary>
+    public RectLayout? Rect => GetComponent<RectLayout>();
+
     internal bool FitsWidth => SizeToContent is ContentFit.Width or ContentFit.Both;
 
     internal bool FitsHeight => SizeToContent is ContentFit.Height or ContentFit.Both;

@@ -87,6 +87,16 @@ public readonly record struct Place
         Offset = new Vector2(0f, fromBottom),
     };
 
+    /// <summary>A band across the full width of the parent through its middle, moved up by <paramref name="offsetUp"/>.</summary>
+    public static Place AcrossCentre(float height, float offsetUp = 0f) => new()
+    {
+        AnchorMin = new Vector2(0f, 0.5f),
+        AnchorMax = new Vector2(1f, 0.5f),
+        Pivot = new Vector2(0.5f),
+        Size = new UiSize(0f, height),
+        Offset = new Vector2(0f, offsetUp),
+    };
+
     /// <summary>The same place with the widget turning and scaling about another of its points; the offset still moves that point.</summary>
     public Place WithPivot(UiAlignment pivot) => this with { Pivot = pivot.ToPoint() };
 
