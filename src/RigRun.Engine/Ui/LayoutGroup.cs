@@ -48,6 +48,13 @@ public abstract class LayoutGroup : SceneComponent
 
     public ContentFit SizeToContent { get; set; } = ContentFit.None;
 
+    /// <summary>
+    /// With <see cref="SizeToContent"/>, the rectangle never gets smaller than its anchors' span:
+    /// a list stretched over a scroll view fills the view while it is short (so its alignment
+    /// places the items in the whole view) and grows past it, from its pivot, once it is long.
+    /// </summary>
+    public bool AnchorSpanIsMinimum { get; set; }
+
     /// <summary>The rectangle of the group's own object (null on an object without one: it then lays out in its parent's).</summary>
     public RectLayout? Rect => GetComponent<RectLayout>();
 
@@ -77,7 +84,7 @@ public abstract class LayoutGroup : SceneComponent
     {
         if (Of(layout.Owner) is not { SizeToContent: not ContentFit.None } group) return;
         var size = layout.SizeIn(parentRect);
-        layout.SetSizeIn(parentRect, group.MeasureContent(size), group.FitsWidth, group.FitsHeight);
+        layout.SetSizeIn(parentRect, group.MeasureContent(size), group.FitsWidth, group.FitsHeight, group.AnchorSpanIsMinimum);
     }
 
     /// <summary>Lays out the children of <paramref name="obj"/> when it has a group; <paramref name="box"/> is its local rectangle.</summary>

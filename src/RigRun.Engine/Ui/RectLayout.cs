@@ -145,11 +145,11 @@ public class RectLayout : SceneComponent
     }
 
     /// <summary>Sets the size along the chosen axes as the size inside <paramref name="parentRect"/>, keeping the anchors.</summary>
-    internal void SetSizeIn(UiRect parentRect, Vector2 size, bool width, bool height)
+    internal void SetSizeIn(UiRect parentRect, Vector2 size, bool width, bool height, bool atLeastSpan = false)
     {
         var span = AnchorSpan(parentRect);
-        if (width && float.IsFinite(size.X)) sizeDelta.X = size.X - span.X;
-        if (height && float.IsFinite(size.Y)) sizeDelta.Y = size.Y - span.Y;
+        if (width && float.IsFinite(size.X)) sizeDelta.X = atLeastSpan ? MathF.Max(0f, size.X - span.X) : size.X - span.X;
+        if (height && float.IsFinite(size.Y)) sizeDelta.Y = atLeastSpan ? MathF.Max(0f, size.Y - span.Y) : size.Y - span.Y;
     }
 
     private Vector2 AnchorSpan(UiRect parentRect) => (anchorMax - anchorMin) * parentRect.Size;

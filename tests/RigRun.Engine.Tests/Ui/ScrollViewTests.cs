@@ -90,6 +90,35 @@ public sealed class ScrollViewTests : IDisposable
         Assert.Equal(690f, content.GetScreenRect(new Vector2(1920, 1080)).YMax, 2);
     }
 
+    [Fact]
+    public void A_list_that_fills_its_window_centres_a_few_items_and_grows_down_from_the_top_when_long()
+    {
+        var canvas = UiFixture.NewCanvas();
+        var window = UiFixture.Widget(canvas.Owner, "Window", new Vector2(400, 300));
+        window.Owner.AddComponent<Image>();
+        var content = new SceneObject("Content", window.Owner).AddComponent<RectLayout>(r => r.Placement = Place.Fill().WithPivot(UiAlignment.TopCentre));
+        content.Owner.AddComponent<StackLayout>(s =>
+        {
+            s.ChildAlignment = UiAlignment.Centre;
+            s.SizeToContent = ContentFit.Height;
+            s.AnchorSpanIsMinimum = true;
+        });
+        var view = window.Owner.AddComponent<ScrollView>(v => v.Content = content);
+        var first = UiFixture.Widget(content.Owner, "First", new Vector2(400, 100));
+        var screen = new Vector2(1920, 1080);
+
+        // One item in the middle of the 390..690 window; the content is the window.
+        Assert.Equal(new UiRect(760, 490, 400, 100), first.GetScreenRect(screen));
+        ui.Input.Drag(new Vector2(960, 600), new Vector2(960, 450));
+        ui.Play();
+        Assert.Equal(new UiRect(760, 390, 400, 300), content.GetScreenRect(screen));
+
+        for (var i = 0; i < 4; i++) UiFixture.Widget(content.Owner, "More " + i, new Vector2(400, 100));
+        Assert.Equal(new UiRect(760, 390, 400, 500), content.GetScreenRect(screen));
+        Assert.Equal(new UiRect(760, 390, 400, 100), first.GetScreenRect(screen));
+        Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
+    }
+
     private (ScrollView View, RectLayout Content, ScrollBar Bar) NewList()
     {
         var canvas = UiFixture.NewCanvas();

@@ -60,7 +60,7 @@ public static class HomeMenuPlaceholderBuilder
         // One list between the header and the quit button; it scrolls once it holds more than fits.
         var quitSize = new UiSize(420, 100);
         var listInsets = new UiInsets { Top = HeaderHeight + theme.Spacing.Large, Bottom = QuitFromBottom + quitSize.Height + theme.Spacing.Large };
-        var list = UiBuilder.ScrollStack(root, "Scene List", Place.Fill(listInsets), spacing: theme.Spacing.Medium).Owner;
+        var list = UiBuilder.ScrollStack(root, "Scene List", Place.Fill(listInsets), spacing: theme.Spacing.Medium, align: UiAlignment.Centre).Owner;
         var itemSize = new UiSize(900, 110);
         if (content is not null)
         {

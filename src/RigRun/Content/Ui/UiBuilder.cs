@@ -123,7 +123,8 @@ public static partial class UiBuilder
 
     /// <summary>
     /// A list in a clipped window that scrolls (drag or wheel) once its children are longer than
-    /// the window, and stays at the top while they fit. Add the items to the returned stack's object.
+    /// the window, starting at the top. While they fit, <paramref name="align"/> places them in
+    /// the whole window. Add the items to the returned stack's object.
     /// </summary>
     public static StackLayout ScrollStack(SceneObject parent, string name, Place place, float? spacing = null, UiInsets padding = default, UiAlignment align = UiAlignment.TopCentre, bool stretch = false)
     {
@@ -135,11 +136,12 @@ public static partial class UiBuilder
             s.Padding = padding;
             s.ChildAlignment = align;
             s.SizeToContent = ContentFit.Height;
+            s.AnchorSpanIsMinimum = true;
             s.StretchChildren = stretch;
         });
     }
 
-    /// <summary>A grid in a clipped window that scrolls once its rows are taller than the window.</summary>
+    /// <summary>A grid in a clipped window that scrolls once its rows are taller than the window, starting at the top.</summary>
     public static GridLayout ScrollGrid(SceneObject parent, string name, Place place, UiSize cell, int columns = 0, float? spacing = null, UiInsets padding = default)
     {
         var content = ScrollContent(parent, name, place);
@@ -151,17 +153,18 @@ public static partial class UiBuilder
             g.Padding = padding;
             g.ChildAlignment = UiAlignment.TopCentre;
             g.SizeToContent = ContentFit.Height;
+            g.AnchorSpanIsMinimum = true;
         });
     }
 
-    /// <summary>The window (mask, pointer catcher, scroll view) and the content rectangle across its top.</summary>
+    /// <summary>The window (mask, pointer catcher, scroll view) and the content rectangle over it, growing down from its top.</summary>
     private static RectLayout ScrollContent(SceneObject parent, string name, Place place)
     {
         var window = Box(parent, name, place);
         // Clear, but it catches the pointer so drags and the wheel anywhere in the window scroll.
         Image(window, Theme.Colors.Panel.WithAlpha(0f), catchesPointer: true);
         window.Owner.AddComponent<Mask>(m => m.ShowMaskGraphic = false);
-        var content = Box(window.Owner, "Content", Place.AcrossTop(0f));
+        var content = Box(window.Owner, "Content", Place.Fill().WithPivot(UiAlignment.TopCentre));
         window.Owner.AddComponent<ScrollView>(v =>
         {
             v.Content = content;

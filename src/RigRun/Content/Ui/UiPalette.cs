@@ -55,7 +55,7 @@ public static class UiPalette
         {
             Panel = 26f,
             Button = 30f,
-            Bar = 20f,
+            Bar = 28f,
         },
     };
 
