@@ -5,6 +5,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
+using RigRun.Packages.Advertising;
 using RigRun.Player;
 
 namespace RigRun.Tests.Content;
@@ -39,13 +40,17 @@ public sealed class PanelLayoutTests : IDisposable
         var shown = panels.GamePanels.Single(c => c.Owner.Name == panel);
         var card = shown.Owner.GetComponentsInChildren<RectLayout>().Single(r => r.Owner.Name == "Card").GetScreenRect(window);
 
+        // The medium advert that opens with these panels sits at the bottom left.
+        var scale = shown.GetScaleFactor(window);
+        var advert = new UiRect(0f, height - AdSize.MediumRectangle.Height * scale, AdSize.MediumRectangle.Width * scale, AdSize.MediumRectangle.Height * scale);
+        Assert.True(card.Intersect(advert).Width <= 0f || card.Intersect(advert).Height <= 0f, $"the card {card} runs under the medium advert {advert}");
+
         var buttons = shown.Owner.GetComponentsInChildren<Button>();
         Assert.Equal(buttonCount, buttons.Count);
         var rects = buttons.Select(b => (b.Owner.Name, Rect: b.Owner.GetComponent<RectLayout>()!.GetScreenRect(window))).ToList();
         foreach (var (name, rect) in rects) AssertInside(card, rect, name);
         foreach (var (a, b) in Pairs(rects)) Assert.True(a.Rect.Intersect(b.Rect).Width <= 0f || a.Rect.Intersect(b.Rect).Height <= 0f, $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");
 
-        var scale = shown.GetScaleFactor(window);
         foreach (var label in shown.Owner.GetComponentsInChildren<TextLabel>())
         {
             Assert.True(label.FontSize * scale >= SmallestReadablePixels, $"'{label.Text}' is {label.FontSize * scale:0.#} px high");

@@ -4,6 +4,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
+using RigRun.Packages.Advertising;
 
 namespace RigRun.Content.LevelScene;
 
@@ -100,7 +101,9 @@ public static class LevelPanelsBuilder
     {
         var canvas = UiBuilder.Canvas(name, order);
         UiBuilder.Block(canvas.Owner, "Dim", Place.Fill(), Theme.Colors.Scrim);
-        var card = UiBuilder.Panel(canvas.Owner, "Card", Place.Centre(CardSize));
+        // The medium advert shows at the bottom left with these cards: they centre in the room beside it.
+        var area = UiBuilder.Box(canvas.Owner, "Card Area", Place.Fill(new UiInsets { Left = AdSize.MediumRectangle.Width }));
+        var card = UiBuilder.Panel(area.Owner, "Card", Place.Centre(CardSize));
         var band = UiBuilder.Panel(card.Owner, "Title Band", Place.AcrossTop(TitleBandHeight), accent);
         UiBuilder.Label(band.Owner, "Title", Place.Fill(), title, size: Theme.Type.Title, bold: true);
         var inset = Theme.Spacing.Large;
