@@ -62,7 +62,7 @@ public static class LevelPanelsBuilder
 
         // 3: paused: one column of buttons.
         var pause = Card("Pause Panel", 20, "PAUSED", colors.Accent, out var pauseBody);
-        var pauseButtons = UiBuilder.Stack(pauseBody, "Buttons", Place.Item(UiSize.Zero), spacing: Theme.Spacing.Large * 0.75f, fit: ContentFit.Both).Owner;
+        var pauseButtons = UiBuilder.Stack(pauseBody, "Buttons", Place.Item(UiSize.Zero), spacing: Theme.Spacing.Medium, fit: ContentFit.Both).Owner;
         var pauseButton = new UiSize(520, 100);
         UiBuilder.Button(pauseButtons, "Resume", "RESUME", Place.Item(pauseButton), () => Call(m => m.GameResume()), color: colors.Positive);
         UiBuilder.Button(pauseButtons, "Restart", "RESTART", Place.Item(pauseButton), () => Call(m => m.RestartClick()));

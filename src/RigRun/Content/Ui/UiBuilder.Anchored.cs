@@ -10,6 +10,15 @@ namespace RigRun.Content.Ui;
 /// they build the same widgets as the <see cref="Place"/> forms. New code places widgets with
 /// <see cref="Place"/>: these take several <see cref="Vector2"/>s in a row that swap unnoticed.
 /// </summary>
+/// <remarks>
+/// Moving a call over: <c>Rect(parent, name, new Vector2(0.5f, 1f), size, offset, new Vector2(0.5f, 1f))</c>
+/// is <c>Box(parent, name, Place.TopCentre(new UiSize(w, h), offset: offset))</c> (the pivot
+/// follows the anchor; <c>.WithPivot(...)</c> when it must differ); <c>Fill(parent, name, inset)</c>
+/// is <c>Box(parent, name, Place.Fill(inset))</c>; <c>Label(Rect(...), text, 40, UiPalette.Text)</c>
+/// is <c>Label(parent, name, place, text, size: Theme.Type.Label)</c>; a button's anchor, size
+/// and position become one <c>Place</c> and its colour the named <c>color:</c>. Widgets that
+/// sit side by side or one under another go in a <see cref="Stack"/> with <see cref="Place.Item"/>.
+/// </remarks>
 public static partial class UiBuilder
 {
     /// <summary>A rectangle anchored at <paramref name="anchor"/> (0..1 of the parent), offset in reference pixels (y up).</summary>

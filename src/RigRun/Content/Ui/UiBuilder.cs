@@ -89,7 +89,7 @@ public static partial class UiBuilder
     {
         var back = Box(parent, name, place);
         Image(back, track ?? Theme.Colors.Track, RoundedPanel).CornerRadius = Theme.Corners.Bar;
-        var front = Box(back.Owner, "Fill", Place.Fill(Theme.Spacing.Tight * 0.75f));
+        var front = Box(back.Owner, "Fill", Place.Fill(Theme.Spacing.Tight));
         var image = Image(front, fill ?? Theme.Colors.Accent, RoundedPanel);
         image.CornerRadius = Theme.Corners.Bar;
         image.FillMethod = ImageFillMethod.Horizontal;
