@@ -156,6 +156,31 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_template_row_lay_out_on_their_own_in_a_list()
+    {
+        var template = Objects.CreateTemplate("Row");
+        template.AddComponent<RectLayout>(r => r.Placement = Place.Item(UiSize.Zero));
+        template.AddComponent<StackLayout>(s =>
+        {
+            s.Direction = StackDirection.Horizontal;
+            s.Spacing = 5;
+            s.SizeToContent = ContentFit.Both;
+        });
+        UiFixture.Widget(template, "Icon", new Vector2(40, 40));
+        UiFixture.Widget(template, "Name", new Vector2(200, 40));
+        var (list, stack) = NewStack(StackDirection.Vertical, new UiSize(400, 600));
+        stack.ChildAlignment = UiAlignment.TopLeft;
+
+        var rows = Enumerable.Range(0, 3).Select(_ => Objects.Instantiate(template, list.Transform).GetComponent<RectLayout>()!).ToArray();
+        rows[1].Owner.Transform.Find("Name")!.Owner.GetComponent<RectLayout>()!.SizeDelta = new Vector2(100, 90);
+
+        Assert.Equal(new Vector2(245, 40), rows[0].GetLocalRect(Window).Size);
+        Assert.Equal(new Vector2(145, 90), rows[1].GetLocalRect(Window).Size);
+        AssertCorner(new Vector2(20, 40 + 40 + 10 + 90 + 10), list, rows[2]);
+        AssertCorner(new Vector2(45, 0), rows[0], rows[0].Owner.Transform.Find("Name")!.Owner.GetComponent<RectLayout>()!);
+    }
+
+    [Fact]
     public void Values_that_are_not_numbers_are_refused_with_a_log_line()
     {
         var (_, stack) = NewStack(StackDirection.Vertical, new UiSize(400, 600));
