@@ -40,7 +40,7 @@ internal sealed unsafe class CanvasPainter(EngineRuntime runtime, GpuResources g
                     DrawPicture(picture, item.Graphic.DrawColor, item.ScreenRect);
                     break;
                 case Image image:
-                    DrawImage(image, item.ScreenRect);
+                    DrawImage(image, item.ScreenRect, item.Canvas.GetScaleFactor(windowSize));
                     break;
                 case TextLabel label:
                     DrawLabel(label, item.ScreenRect, item.Canvas.GetScaleFactor(windowSize));
@@ -78,7 +78,7 @@ internal sealed unsafe class CanvasPainter(EngineRuntime runtime, GpuResources g
         Quad(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), color.ToColor());
     }
 
-    private void DrawImage(Image image, UiRect r)
+    private void DrawImage(Image image, UiRect r, float canvasScale)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         var color = image.DrawColor;
@@ -91,7 +91,11 @@ internal sealed unsafe class CanvasPainter(EngineRuntime runtime, GpuResources g
         switch (image.FillMethod)
         {
             case ImageFillMethod.None when image.Sprite is { SliceBorder: > 0 } sliced:
-                NineSlice(texture, sliced.SliceBorder, r, tint);
+                NineSlice(texture, sliced.SliceBorder, CornerPixels(image, sliced, canvasScale), r, tint);
+                break;
+            case ImageFillMethod.Horizontal or ImageFillMethod.Vertical when image.Sprite is { SliceBorder: > 0 } sliced && fill > 0f:
+                // A rounded bar fills as a shorter rounded bar: its ends stay round at any fill.
+                NineSlice(texture, sliced.SliceBorder, CornerPixels(image, sliced, canvasScale), FilledPart(r, fill, image), tint);
                 break;
             case ImageFillMethod.None:
                 Quad(texture, new Rectangle(0, 0, tw, th), new Rectangle(r.X, r.Y, r.Width, r.Height), tint);
@@ -124,20 +128,47 @@ internal sealed unsafe class CanvasPainter(EngineRuntime runtime, GpuResources g
         }
     }
 
-    /// <summary>Corners kept at their pixel size, edges and middle stretched: rounded panels stay round.</summary>
-    private static void NineSlice(Texture2D texture, int border, UiRect r, Color tint)
+    /// <summary>How big a sliced sprite's corners are drawn, in window pixels.</summary>
+    private static float CornerPixels(Image image, Texture sprite, float canvasScale) =>
+        image.CornerRadius > 0f ? image.CornerRadius * canvasScale : sprite.SliceBorder;
+
+    /// <summary>The part of the rectangle a horizontal or vertical fill shows.</summary>
+    private static UiRect FilledPart(UiRect r, float fill, Image image) => image.FillMethod == ImageFillMethod.Horizontal
+        ? image.FillOrigin == ImageFillOrigin.Right ? new UiRect(r.X + r.Width * (1f - fill), r.Y, r.Width * fill, r.Height) : r with { Width = r.Width * fill }
+        : image.FillOrigin == ImageFillOrigin.Top ? r with { Height = r.Height * fill } : new UiRect(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill);
+
+    /// <summary>
+    /// Corners drawn at <paramref name="corner"/> pixels from <paramref name="border"/> texture
+    /// pixels, edges and middle stretched: rounded panels stay round. On a rectangle too small
+    /// for the corners they all shrink alike (a pill), never stretch apart.
+    /// </summary>
+    private static void NineSlice(Texture2D texture, int border, float corner, UiRect r, Color tint)
     {
-        var b = Math.Min(border, Math.Min(texture.Width, texture.Height) / 2);
-        // Corners shrink with small rectangles so they never overlap.
-        var scale = MathF.Min(1f, MathF.Min(r.Width, r.Height) / (2f * b));
-        var info = new NPatchInfo { Source = new Rectangle(0, 0, texture.Width, texture.Height), Left = b, Top = b, Right = b, Bottom = b, Layout = NPatchLayout.NinePatch };
-        if (scale >= 1f)
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        float b = Math.Min(border, Math.Min(texture.Width, texture.Height) / 2);
+        var d = MathF.Min(corner, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (b <= 0f || d <= 0f)
         {
-            RL.DrawTextureNPatch(texture, info, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+            Quad(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), tint);
             return;
         }
 
-        Quad(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), tint);
+        float tw = texture.Width;
+        float th = texture.Height;
+        Span<float> sx = [0f, b, tw - b, tw];
+        Span<float> sy = [0f, b, th - b, th];
+        Span<float> dx = [r.X, r.X + d, r.XMax - d, r.XMax];
+        Span<float> dy = [r.Y, r.Y + d, r.YMax - d, r.YMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var w = dx[col + 1] - dx[col];
+                var h = dy[row + 1] - dy[row];
+                if (w <= 0f || h <= 0f) continue;
+                Quad(texture, new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]), new Rectangle(dx[col], dy[row], w, h), tint);
+            }
+        }
     }
 
     private static void Quad(Texture2D texture, Rectangle source, Rectangle destination, Color tint) =>

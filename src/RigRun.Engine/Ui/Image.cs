@@ -16,6 +16,29 @@ public class Image : UiGraphic
 
     public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;
 
+    private float cornerRadius;
+
+    /// <summary>
+    /// For a sprite with a slice border (a rounded panel or button): the size its corners are
+    /// drawn at, in reference units, so they scale with the canvas like everything else; 0 keeps
+    /// them at the sprite's own pixel size. Corners shrink together on a rectangle too small
+    /// for them, so a thin bar gets round ends, never squashed ones.
+    /// </summary>
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                EngineRuntime.Current?.Log.Warning($"{this}: corner radius must be a number of at least 0 (got {value}); kept {cornerRadius}.");
+                return;
+            }
+
+            cornerRadius = value;
+        }
+    }
+
     public ImageFillOrigin FillOrigin { get; set; } = ImageFillOrigin.Left;
 
     /// <summary>Radial fills turn clockwise from the origin (as seen on screen) when true.</summary>

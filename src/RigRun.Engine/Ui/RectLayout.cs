@@ -58,7 +58,21 @@ public class RectLayout : SceneComponent
         set => sizeDelta = Sanitize(value, sizeDelta, clamp: false);
     }
 
-    /// <summary>Sets both anchors to one point.</summary>
+    /// <summary>Anchors, pivot, size and offset as one named value; setting it replaces all four.</summary>
+    public Place Placement
+    {
+        get => new() { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, Size = UiSize.FromVector(sizeDelta), Offset = anchoredPosition };
+        set
+        {
+            AnchorMin = value.AnchorMin;
+            AnchorMax = value.AnchorMax;
+            Pivot = value.Pivot;
+            SizeDelta = value.Size.ToVector();
+            AnchoredPosition = value.Offset;
+        }
+    }
+
+    /// <summary>Sets both anchors.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         AnchorMin = min;
@@ -107,13 +121,35 @@ public class RectLayout : SceneComponent
     internal static Vector2 CurrentWindowSize => EngineRuntime.Current?.Input.WindowSize ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
     /// <summary>Places this rectangle inside a parent rectangle; returns where the pivot lands and the size.</summary>
-    internal (Vector2 PivotPoint, Vector2 Size) Place(UiRect parentRect)
+    internal (Vector2 PivotPoint, Vector2 Size) PlaceIn(UiRect parentRect)
     {
         var min = parentRect.Position + anchorMin * parentRect.Size;
         var max = parentRect.Position + anchorMax * parentRect.Size;
         var size = max - min + sizeDelta;
         var pivotPoint = min + (max - min) * pivot + anchoredPosition;
         return (pivotPoint, size);
+    }
+
+    /// <summary>The size this rectangle has inside a parent rectangle.</summary>
+    internal Vector2 SizeIn(UiRect parentRect) => AnchorSpan(parentRect) + sizeDelta;
+
+    /// <summary>Pins both anchors to one point of the parent and keeps the rectangle where it is, at <paramref name="size"/>,
+    /// with its lower-left corner at <paramref name="corner"/> (parent's local units, Y up).</summary>
+    internal void PinAt(UiRect parentRect, Vector2 corner, Vector2 size, Vector2 anchor)
+    {
+        anchorMin = anchor;
+        anchorMax = anchor;
+        sizeDelta = size;
+        var anchorPoint = parentRect.Position + anchor * parentRect.Size;
+        anchoredPosition = corner + size * pivot - anchorPoint;
+    }
+
+    /// <summary>Sets the size along the chosen axes as the size inside <paramref name="parentRect"/>, keeping the anchors.</summary>
+    internal void SetSizeIn(UiRect parentRect, Vector2 size, bool width, bool height, bool atLeastSpan = false)
+    {
+        var span = AnchorSpan(parentRect);
+        if (width && float.IsFinite(size.X)) sizeDelta.X = atLeastSpan ? MathF.Max(0f, size.X - span.X) : size.X - span.X;
+        if (height && float.IsFinite(size.Y)) sizeDelta.Y = atLeastSpan ? MathF.Max(0f, size.Y - span.Y) : size.Y - span.Y;
     }
 
     private Vector2 AnchorSpan(UiRect parentRect) => (anchorMax - anchorMin) * parentRect.Size;

@@ -8,7 +8,9 @@ namespace RigRun.Engine.Ui;
 /// the <see cref="Viewport"/>, kept so the content never leaves a gap at either end. Bound scroll
 /// bars show the position and move the content when the player drags them; their change events
 /// run whichever side moved. Normalised positions are 0..1: 0 at the left or bottom, 1 at the
-/// right or top. Put a <see cref="Mask"/> on the viewport to clip the content.
+/// right or top. Put a <see cref="Mask"/> on the viewport to clip the content. A content
+/// rectangle with a <see cref="StackLayout"/> or <see cref="GridLayout"/> fitted to its children
+/// makes a list that scrolls only once it is longer than the window; a shorter one stays at the start.
 /// </summary>
 public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
 {
@@ -140,10 +142,11 @@ public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
         Changed();
     }
 
-    /// <summary>How far the window has moved over the content along an axis, 0..1 (0 when it all fits).</summary>
+    /// <summary>How far the window has moved over the content along an axis, 0..1; content that fits rests at its start (left, top).</summary>
     private float GetNormalized(int axis)
     {
-        if (Measure(axis, RectLayout.CurrentWindowSize) is not { } m || m.Hidden <= 0f) return 0f;
+        if (Measure(axis, RectLayout.CurrentWindowSize) is not { } m) return 0f;
+        if (m.Hidden <= 0f) return axis == 0 ? 0f : 1f;
         return Math.Clamp((m.ViewMin - m.ContentMin) / m.Hidden, 0f, 1f);
     }
 
@@ -152,7 +155,8 @@ public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
         if (!float.IsFinite(value) || !Content.IsAlive()) return;
         var window = RectLayout.CurrentWindowSize;
         if (Measure(axis, window) is not { } m) return;
-        var wanted = m.Hidden <= 0f ? m.ViewMin : m.ViewMin - Math.Clamp(value, 0f, 1f) * m.Hidden;
+        // A list shorter than its window stays at the window's start: left edges, or top edges (Y up).
+        var wanted = m.Hidden <= 0f ? (axis == 0 ? m.ViewMin : m.ViewMin - m.Hidden) : m.ViewMin - Math.Clamp(value, 0f, 1f) * m.Hidden;
         var shift = m.ParentScale == 0f ? 0f : (wanted - m.ContentMin) / m.ParentScale;
         if (shift == 0f) return;
         var position = Content.AnchoredPosition;

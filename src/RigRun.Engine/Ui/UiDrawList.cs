@@ -8,7 +8,8 @@ namespace RigRun.Engine.Ui;
 /// Lists the graphics of every shown canvas in drawing order: root canvases by sort order
 /// (creation order on ties), and inside a canvas in hierarchy order, parents before children
 /// and siblings in order. The renderer draws the list front to back as given; the event system
-/// hit-tests it from the end (the topmost graphic first).
+/// hit-tests it from the end (the topmost graphic first). Layout groups arrange their children
+/// on the way down.
 /// </summary>
 public static class UiDrawList
 {
@@ -38,7 +39,14 @@ public static class UiDrawList
         var ownCanvas = obj.GetComponent<Canvas>();
         if (ownCanvas is not null && !ownCanvas.Enabled) return;
         var space = parentSpace;
-        if (!isRoot && obj.GetComponent<RectLayout>() is { } layout) space = parentSpace.Child(layout, obj.Transform.LocalScale);
+        if (!isRoot && obj.GetComponent<RectLayout>() is { } layout)
+        {
+            LayoutGroup.FitToContent(layout, parentSpace.LocalRect);
+            space = parentSpace.Child(layout, obj.Transform.LocalScale);
+        }
+
+        // Children are placed by their group before they are listed, so drawing and hit tests see this frame's layout.
+        LayoutGroup.ArrangeChildrenOf(obj, space.LocalRect);
         var screenRect = canvas.ToScreen(space.CanvasRect, windowSize);
 
         Mask? mask = null;

@@ -15,7 +15,7 @@ internal static class UiLayout
     public static UiSpace GetParentSpace(SceneObject obj, Vector2 windowSize)
     {
         if (IsRootCanvasObject(obj) || obj.Transform.Parent is null) return RootSpace(obj, windowSize);
-        return GetSpace(obj.Transform.Parent.Owner, windowSize, 1);
+        return PrepareInParent(obj, windowSize, 0);
     }
 
     public static UiRect GetScreenRect(SceneObject obj, Vector2 windowSize)
@@ -38,9 +38,19 @@ internal static class UiLayout
     private static UiSpace GetSpace(SceneObject obj, Vector2 windowSize, int depth)
     {
         if (IsRootCanvasObject(obj) || depth > MaxDepth) return RootSpace(obj, windowSize);
-        var parentSpace = obj.Transform.Parent is { } parent ? GetSpace(parent.Owner, windowSize, depth + 1) : RootSpace(obj, windowSize);
+        var parentSpace = obj.Transform.Parent is not null ? PrepareInParent(obj, windowSize, depth) : RootSpace(obj, windowSize);
         var layout = obj.GetComponent<RectLayout>();
         return layout is null ? parentSpace : parentSpace.Child(layout, obj.Transform.LocalScale);
+    }
+
+    /// <summary>The parent's space, with the parent's layout group and the object's own content fit applied first.</summary>
+    private static UiSpace PrepareInParent(SceneObject obj, Vector2 windowSize, int depth)
+    {
+        var parent = obj.Transform.Parent!.Owner;
+        var parentSpace = GetSpace(parent, windowSize, depth + 1);
+        LayoutGroup.ArrangeChildrenOf(parent, parentSpace.LocalRect);
+        if (obj.GetComponent<RectLayout>() is { } layout) LayoutGroup.FitToContent(layout, parentSpace.LocalRect);
+        return parentSpace;
     }
 
     private static UiRect ToScreenWithoutCanvas(UiRect rect, Vector2 windowSize)

@@ -25,7 +25,7 @@ internal readonly record struct UiSpace(Vector2 Offset, Vector2 Scale, UiRect Lo
     /// <summary>The space of a child with a layout rectangle.</summary>
     public UiSpace Child(RectLayout layout, Vector3 localScale)
     {
-        var (pivotPoint, size) = layout.Place(LocalRect);
+        var (pivotPoint, size) = layout.PlaceIn(LocalRect);
         var childScale = Scale * new Vector2(localScale.X, localScale.Y);
         var local = new UiRect(-size.X * layout.Pivot.X, -size.Y * layout.Pivot.Y, size.X, size.Y);
         return new UiSpace(Offset + Scale * pivotPoint, childScale, local);

@@ -129,12 +129,7 @@ public static class TestTrackScene
         var hud = new SceneObject("TrackHud");
         hud.AddComponent<Canvas>(c => c.SortOrder = 20);
         var hintObject = new SceneObject("Hint", hud);
-        hintObject.AddComponent<RectLayout>(r =>
-        {
-            r.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-            r.AnchoredPosition = new Vector2(0f, -40f);
-            r.SizeDelta = new Vector2(1400f, 50f);
-        });
+        hintObject.AddComponent<RectLayout>(r => r.Placement = Place.TopCentre(new UiSize(1400f, 50f), offset: new Vector2(0f, -40f)).WithPivot(UiAlignment.Centre));
         var hint = hintObject.AddComponent<TextLabel>(t =>
         {
             t.FontSize = 30f;
@@ -300,19 +295,14 @@ public static class TestTrackScene
     private static Button GetInButton(SceneObject canvas)
     {
         var obj = new SceneObject("GetIn", canvas);
-        obj.AddComponent<RectLayout>(r =>
-        {
-            r.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
-            r.AnchoredPosition = new Vector2(-200f, 420f);
-            r.SizeDelta = new Vector2(220f, 110f);
-        });
+        obj.AddComponent<RectLayout>(r => r.Placement = Place.BottomRight(new UiSize(220f, 110f), offset: new Vector2(-200f, 420f)).WithPivot(UiAlignment.Centre));
         obj.AddComponent<Image>(i =>
         {
             i.Sprite = TextureFactory.RoundedPanel();
             i.Color = new Rgba(0.3f, 0.75f, 0.35f, 0.95f);
         });
         var caption = new SceneObject("Caption", obj);
-        caption.AddComponent<RectLayout>(r => r.StretchToParent());
+        caption.AddComponent<RectLayout>(r => r.Placement = Place.Fill());
         caption.AddComponent<TextLabel>(t =>
         {
             t.Text = "GET IN";

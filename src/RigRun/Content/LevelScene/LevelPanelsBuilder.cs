@@ -1,9 +1,10 @@
 using System.Numerics;
+using RigRun.Content.Ui;
 using RigRun.Engine.Core;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
-using RigRun.Content.Ui;
+using RigRun.Packages.Advertising;
 
 namespace RigRun.Content.LevelScene;
 
@@ -14,7 +15,13 @@ namespace RigRun.Content.LevelScene;
 /// </summary>
 public static class LevelPanelsBuilder
 {
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private const float TitleBandHeight = 130f;
+
+    private static readonly UiSize CardSize = new(1000, 720);
+    private static readonly UiSize RowSize = new(760, 76);
+    private static readonly UiSize WideButton = new(620, 96);
+
+    private static UiTheme Theme => UiBuilder.Theme;
 
     public static LevelPanels Build(Func<GamePlayManager?> manager, Action click)
     {
@@ -25,41 +32,54 @@ public static class LevelPanelsBuilder
             if (m.IsAlive()) action(m);
         }
 
+        var colors = Theme.Colors;
+        var buttonHeight = Theme.Spacing.ButtonHeight;
+
         // 0: driving display.
         var driving = DrivingDisplayBuilder.Build(Call);
 
-        // 1: level won.
-        var win = Card("Win Panel", 20, "DELIVERY COMPLETE", UiPalette.Go, out var winCard);
-        var levelReward = RewardRow(winCard, "Level reward", 130);
-        var bonus = RewardRow(winCard, "Time bonus", 50);
-        var total = RewardRow(winCard, "Total", -40, highlight: true);
-        UiBuilder.Button(winCard, "Double Reward", "DOUBLE REWARD (AD)", Centre, new Vector2(620, 96), new Vector2(0, -150), UiPalette.AccentDark, () => Call(m => m.ShowAdForDoubleReward()), 38f);
-        UiBuilder.Button(winCard, "Home", "HOME", Centre, new Vector2(240, 96), new Vector2(-290, -270), UiPalette.PanelLight, () => Call(m => m.HomeClick()), 38f);
-        UiBuilder.Button(winCard, "Restart", "RESTART", Centre, new Vector2(260, 96), new Vector2(0, -270), UiPalette.PanelLight, () => Call(m => m.RestartClick()), 38f);
-        UiBuilder.Button(winCard, "Next", "NEXT", Centre, new Vector2(240, 96), new Vector2(290, -270), UiPalette.Go, () => Call(m => m.NextLevel()), 38f);
+        // 1: level won: the three reward rows, then the buttons.
+        var win = Card("Win Panel", 20, "DELIVERY COMPLETE", colors.Positive, out var winBody);
+        var rewards = UiBuilder.Stack(winBody, "Rewards", Place.Item(UiSize.Zero), spacing: Theme.Spacing.Tight, fit: ContentFit.Both);
+        var levelReward = RewardRow(rewards.Owner, "Level reward");
+        var bonus = RewardRow(rewards.Owner, "Time bonus");
+        var total = RewardRow(rewards.Owner, "Total", highlight: true);
+        var winButtons = ButtonColumn(winBody);
+        UiBuilder.Button(winButtons, "Double Reward", "DOUBLE REWARD (AD)", Place.Item(WideButton), () => Call(m => m.ShowAdForDoubleReward()), color: colors.AccentStrong);
+        var winRow = ButtonRow(winButtons);
+        UiBuilder.Button(winRow, "Home", "HOME", Place.Item(new UiSize(240, buttonHeight)), () => Call(m => m.HomeClick()));
+        UiBuilder.Button(winRow, "Restart", "RESTART", Place.Item(new UiSize(260, buttonHeight)), () => Call(m => m.RestartClick()));
+        UiBuilder.Button(winRow, "Next", "NEXT", Place.Item(new UiSize(240, buttonHeight)), () => Call(m => m.NextLevel()), color: colors.Positive);
 
-        // 2: level failed.
-        var fail = Card("Fail Panel", 20, "LEVEL FAILED", UiPalette.Stop, out var failCard);
-        UiBuilder.Label(UiBuilder.Rect(failCard, "Fail Message", Centre, new Vector2(900, 120), new Vector2(0, 90)), "The clock beat you this time.", 44, UiPalette.TextDim);
-        UiBuilder.Button(failCard, "Skip Level", "SKIP LEVEL (AD)", Centre, new Vector2(620, 96), new Vector2(0, -60), UiPalette.AccentDark, () => Call(m => m.ShowVideoAdForSkip()), 38f);
-        UiBuilder.Button(failCard, "Home", "HOME", Centre, new Vector2(300, 96), new Vector2(-170, -190), UiPalette.PanelLight, () => Call(m => m.HomeClick()), 38f);
-        UiBuilder.Button(failCard, "Restart", "RESTART", Centre, new Vector2(300, 96), new Vector2(170, -190), UiPalette.Go, () => Call(m => m.RestartClick()), 38f);
+        // 2: level failed: the message, then the buttons.
+        var fail = Card("Fail Panel", 20, "LEVEL FAILED", colors.Negative, out var failBody);
+        UiBuilder.Label(failBody, "Fail Message", Place.Item(new UiSize(900, 120)), "The clock beat you this time.", color: colors.TextMuted);
+        var failButtons = ButtonColumn(failBody);
+        UiBuilder.Button(failButtons, "Skip Level", "SKIP LEVEL (AD)", Place.Item(WideButton), () => Call(m => m.ShowVideoAdForSkip()), color: colors.AccentStrong);
+        var failRow = ButtonRow(failButtons);
+        UiBuilder.Button(failRow, "Home", "HOME", Place.Item(new UiSize(300, buttonHeight)), () => Call(m => m.HomeClick()));
+        UiBuilder.Button(failRow, "Restart", "RESTART", Place.Item(new UiSize(300, buttonHeight)), () => Call(m => m.RestartClick()), color: colors.Positive);
 
-        // 3: paused.
-        var pause = Card("Pause Panel", 20, "PAUSED", UiPalette.Accent, out var pauseCard);
-        UiBuilder.Button(pauseCard, "Resume", "RESUME", Centre, new Vector2(520, 100), new Vector2(0, 90), UiPalette.Go, () => Call(m => m.GameResume()), 42f);
-        UiBuilder.Button(pauseCard, "Restart", "RESTART", Centre, new Vector2(520, 100), new Vector2(0, -40), UiPalette.PanelLight, () => Call(m => m.RestartClick()), 42f);
-        UiBuilder.Button(pauseCard, "Home", "HOME", Centre, new Vector2(520, 100), new Vector2(0, -170), UiPalette.PanelLight, () => Call(m => m.HomeClick()), 42f);
+        // 3: paused: one column of buttons.
+        var pause = Card("Pause Panel", 20, "PAUSED", colors.Accent, out var pauseBody);
+        var pauseButtons = UiBuilder.Stack(pauseBody, "Buttons", Place.Item(UiSize.Zero), spacing: Theme.Spacing.Medium, fit: ContentFit.Both).Owner;
+        var pauseButton = new UiSize(520, 100);
+        UiBuilder.Button(pauseButtons, "Resume", "RESUME", Place.Item(pauseButton), () => Call(m => m.GameResume()), color: colors.Positive);
+        UiBuilder.Button(pauseButtons, "Restart", "RESTART", Place.Item(pauseButton), () => Call(m => m.RestartClick()));
+        UiBuilder.Button(pauseButtons, "Home", "HOME", Place.Item(pauseButton), () => Call(m => m.HomeClick()));
 
         // Last: the loading screen.
         var loading = UiBuilder.Canvas("Loading Screen", 40);
-        UiBuilder.Image(UiBuilder.Fill(loading.Owner, "Backdrop"), Rgba.FromHex("#0E141BFA"));
-        UiBuilder.Label(UiBuilder.Rect(loading.Owner, "Loading Title", Centre, new Vector2(1200, 160), new Vector2(0, 60)), "RIGRUN", 130, UiPalette.Text, bold: true);
-        UiBuilder.Label(UiBuilder.Rect(loading.Owner, "Loading Text", Centre, new Vector2(1200, 80), new Vector2(0, -80)), "Loading...", 48, UiPalette.TextDim);
+        UiBuilder.Block(loading.Owner, "Backdrop", Place.Fill(), colors.Screen.WithAlpha(0.98f));
+        var loadingText = UiBuilder.Stack(loading.Owner, "Loading Column", Place.Fill(), spacing: Theme.Spacing.Small).Owner;
+        UiBuilder.Label(loadingText, "Loading Title", Place.Item(new UiSize(1200, 160)), "RIGRUN", size: Theme.Type.Hero, bold: true);
+        UiBuilder.Label(loadingText, "Loading Text", Place.Item(new UiSize(1200, 80)), "Loading...", size: Theme.Type.Subtitle, color: colors.TextMuted);
 
         // Short messages before the win and fail panels.
-        var congrats = Banner("Congratulations", "WELL DRIVEN!", "All gates cleared", UiPalette.Go);
-        var motivate = Banner("Keep Going", "OUT OF TIME", "Don't give up, try again!", UiPalette.Stop);
+        var congrats = Banner("Congratulations", "WELL DRIVEN!", "All gates cleared", colors.Positive);
+        var motivate = Banner("Keep Going", "OUT OF TIME", "Don't give up, try again!", colors.Negative);
+
+        if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<PanelPreview>(p => p.panel = preview);
 
         return new LevelPanels
         {
@@ -76,34 +96,50 @@ public static class LevelPanelsBuilder
         };
     }
 
-    private static Canvas Card(string name, int order, string title, Rgba accent, out SceneObject card)
+    /// <summary>A dimmed screen with a card, its title band and the card's body: a centred column for the contents.</summary>
+    private static Canvas Card(string name, int order, string title, Rgba accent, out SceneObject body)
     {
         var canvas = UiBuilder.Canvas(name, order);
-        UiBuilder.Image(UiBuilder.Fill(canvas.Owner, "Dim"), Rgba.FromHex("#05080CB0"));
-        var box = UiBuilder.Rect(canvas.Owner, "Card", Centre, new Vector2(1000, 720), Vector2.Zero);
-        UiBuilder.Image(box, UiPalette.Panel, UiBuilder.RoundedPanel);
-        var band = UiBuilder.Rect(box.Owner, "Title Band", new Vector2(0.5f, 1f), new Vector2(1000, 130), Vector2.Zero, new Vector2(0.5f, 1f));
-        UiBuilder.Image(band, accent, UiBuilder.RoundedPanel);
-        UiBuilder.Label(UiBuilder.Fill(band.Owner, "Title"), title, 64, UiPalette.Text, bold: true);
-        card = box.Owner;
+        UiBuilder.Block(canvas.Owner, "Dim", Place.Fill(), Theme.Colors.Scrim);
+        // The medium advert shows at the bottom left with these cards: they centre in the room beside it.
+        var area = UiBuilder.Box(canvas.Owner, "Card Area", Place.Fill(new UiInsets { Left = AdSize.MediumRectangle.Width }));
+        var card = UiBuilder.Panel(area.Owner, "Card", Place.Centre(CardSize));
+        var band = UiBuilder.Panel(card.Owner, "Title Band", Place.AcrossTop(TitleBandHeight), accent);
+        UiBuilder.Label(band.Owner, "Title", Place.Fill(), title, size: Theme.Type.Title, bold: true);
+        var inset = Theme.Spacing.Large;
+        body = UiBuilder.Stack(card.Owner, "Body", Place.Fill(new UiInsets { Top = TitleBandHeight + inset, Bottom = inset, Left = inset, Right = inset }), spacing: Theme.Spacing.Large).Owner;
         return canvas;
     }
 
-    private static TextLabel RewardRow(SceneObject card, string caption, float y, bool highlight = false)
+    /// <summary>The buttons under a card's contents: a wide one above a row.</summary>
+    private static SceneObject ButtonColumn(SceneObject body) =>
+        UiBuilder.Stack(body, "Buttons", Place.Item(UiSize.Zero), spacing: Theme.Spacing.Medium, fit: ContentFit.Both).Owner;
+
+    private static SceneObject ButtonRow(SceneObject column) =>
+        UiBuilder.Stack(column, "Button Row", Place.Item(UiSize.Zero), StackDirection.Horizontal, spacing: Theme.Spacing.Large, fit: ContentFit.Both).Owner;
+
+    /// <summary>A caption at the left and its amount at the right; returns the amount label.</summary>
+    private static TextLabel RewardRow(SceneObject rows, string caption, bool highlight = false)
     {
-        var row = UiBuilder.Rect(card, caption + " Row", Centre, new Vector2(760, 76), new Vector2(0, y));
-        if (highlight) UiBuilder.Image(row, UiPalette.PanelLight, UiBuilder.RoundedPanel);
-        UiBuilder.Label(UiBuilder.Rect(row.Owner, "Caption", new Vector2(0f, 0.5f), new Vector2(420, 76), new Vector2(24, 0), new Vector2(0f, 0.5f)), caption, highlight ? 46 : 40, highlight ? UiPalette.Text : UiPalette.TextDim, TextHorizontalAlignment.Left, bold: highlight);
-        return UiBuilder.Label(UiBuilder.Rect(row.Owner, "Amount", new Vector2(1f, 0.5f), new Vector2(300, 76), new Vector2(-24, 0), new Vector2(1f, 0.5f)), "0", highlight ? 56 : 46, UiPalette.Accent, TextHorizontalAlignment.Right, bold: true);
+        var type = Theme.Type;
+        var colors = Theme.Colors;
+        var row = highlight ? UiBuilder.Panel(rows, caption + " Row", Place.Item(RowSize), colors.PanelRaised) : UiBuilder.Box(rows, caption + " Row", Place.Item(RowSize));
+        var edge = Theme.Spacing.Medium;
+        UiBuilder.Label(row.Owner, "Caption", Place.MiddleLeft(new UiSize(420, RowSize.Height), offset: new Vector2(edge, 0)), caption,
+            size: highlight ? type.Body : type.Label, color: highlight ? colors.Text : colors.TextMuted, align: TextHorizontalAlignment.Left, bold: highlight);
+        return UiBuilder.Label(row.Owner, "Amount", Place.MiddleRight(new UiSize(300, RowSize.Height), offset: new Vector2(-edge, 0)), "0",
+            size: highlight ? type.Figure : type.Subtitle, color: colors.Accent, align: TextHorizontalAlignment.Right, bold: true);
     }
 
+    /// <summary>A coloured band across the screen with a big title over a line of text.</summary>
     private static Canvas Banner(string name, string title, string text, Rgba accent)
     {
         var canvas = UiBuilder.Canvas(name, 15);
-        var band = UiBuilder.Rect(canvas.Owner, "Band", Centre, new Vector2(1920, 260), new Vector2(0, 120));
-        UiBuilder.Image(band, accent.WithAlpha(0.92f));
-        UiBuilder.Label(UiBuilder.Rect(band.Owner, "Title", Centre, new Vector2(1600, 140), new Vector2(0, 30)), title, 104, UiPalette.Text, bold: true);
-        UiBuilder.Label(UiBuilder.Rect(band.Owner, "Text", Centre, new Vector2(1600, 70), new Vector2(0, -70)), text, 44, UiPalette.Text);
+        var stack = UiBuilder.Stack(canvas.Owner, "Band", Place.AcrossCentre(260, offsetUp: 120), spacing: 0f);
+        UiBuilder.Image(stack.Rect!, accent.WithAlpha(0.92f));
+        var band = stack.Owner;
+        UiBuilder.Label(band, "Title", Place.Item(new UiSize(1600, 140)), title, size: Theme.Type.Banner, bold: true);
+        UiBuilder.Label(band, "Text", Place.Item(new UiSize(1600, 70)), text, size: Theme.Type.Body);
         return canvas;
     }
 }

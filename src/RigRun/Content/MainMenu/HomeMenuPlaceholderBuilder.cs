@@ -20,23 +20,29 @@ namespace RigRun.Content.MainMenu;
 /// </summary>
 public static class HomeMenuPlaceholderBuilder
 {
+    /// <summary>From the top edge to the bottom of the stripe under the title.</summary>
+    private const float HeaderHeight = 256f;
+    private const float StripeHeight = 12f;
+    private const float QuitFromBottom = 60f;
+
     public static void Build(Scene scene)
     {
         SplashSceneBuilder.CreateRunWideObjects();
+        var theme = UiBuilder.Theme;
+        var colors = theme.Colors;
         new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag }.AddComponent<SceneCamera>(c =>
         {
             c.ClearMode = CameraClearMode.SolidColor;
-            c.ClearColor = Rgba.FromHex("#141C25");
+            c.ClearColor = colors.Backdrop;
         });
 
         var root = UiBuilder.Canvas("Menu Canvas", 0).Owner;
-        UiBuilder.Image(UiBuilder.Fill(root, "Backdrop"), Rgba.FromHex("#18222D"));
-        UiBuilder.Image(UiBuilder.Rect(root, "Stripe", new Vector2(0.5f, 1f), new Vector2(1920, 12), new Vector2(0, -250), new Vector2(0.5f)), UiPalette.Accent);
-        UiBuilder.Label(UiBuilder.Rect(root, "Title", new Vector2(0.5f, 1f), new Vector2(1400, 160), new Vector2(0, -140), new Vector2(0.5f)), "RIGRUN", 130, UiPalette.Text, bold: true);
+        UiBuilder.Block(root, "Backdrop", Place.Fill(), colors.Backdrop);
+        UiBuilder.Block(root, "Stripe", Place.AcrossTop(StripeHeight, fromTop: HeaderHeight - StripeHeight), colors.Accent);
+        UiBuilder.Label(root, "Title", Place.TopCentre(new UiSize(1400, 160), offset: new Vector2(0, -60)), "RIGRUN", size: theme.Type.Hero, bold: true);
 
-        var coinBox = UiBuilder.Rect(root, "Coins", new Vector2(1f, 1f), new Vector2(420, 96), new Vector2(-40, -40), new Vector2(1f, 1f));
-        UiBuilder.Image(coinBox, UiPalette.Panel, UiBuilder.RoundedPanel);
-        var coins = UiBuilder.Label(UiBuilder.Fill(coinBox.Owner, "Coin Text", 10f), "", 44, UiPalette.Accent, bold: true);
+        var coinBox = UiBuilder.Panel(root, "Coins", Place.TopRight(new UiSize(420, 96), offset: new Vector2(-theme.Spacing.Large, -theme.Spacing.Large)));
+        var coins = UiBuilder.Label(coinBox.Owner, "Coin Text", Place.Fill(10f), "", color: colors.Accent, bold: true);
         root.AddComponent<CoinBalanceLabel>(c => c.label = coins);
         root.AddComponent<MenuAdvertStart>();
 
@@ -51,7 +57,11 @@ public static class HomeMenuPlaceholderBuilder
             GameLog.Error("Level content could not be loaded: " + ex.Message);
         }
 
-        var y = 110f;
+        // One list between the header and the quit button; it scrolls once it holds more than fits.
+        var quitSize = new UiSize(420, 100);
+        var listInsets = new UiInsets { Top = HeaderHeight + theme.Spacing.Large, Bottom = QuitFromBottom + quitSize.Height + theme.Spacing.Large };
+        var list = UiBuilder.ScrollStack(root, "Scene List", Place.Fill(listInsets), spacing: theme.Spacing.Medium, align: UiAlignment.Centre).Owner;
+        var itemSize = new UiSize(900, 110);
         if (content is not null)
         {
             var store = runtime.Services.Store;
@@ -60,19 +70,17 @@ public static class HomeMenuPlaceholderBuilder
                 var chosen = mode;
                 var level = Math.Clamp(store.GetInt(PlayerKeys.SelectedLevel(mode), 0), 0, set.Levels.Count - 1);
                 var caption = string.Create(CultureInfo.InvariantCulture, $"{set.Title.ToUpperInvariant()}  -  LEVEL {level + 1} OF {set.Levels.Count}");
-                UiBuilder.Button(root, "Mode " + mode, caption, new Vector2(0.5f, 0.5f), new Vector2(900, 110), new Vector2(0, y), UiPalette.AccentDark, () => Play(chosen), 40f);
-                y -= 135f;
+                UiBuilder.Button(list, "Mode " + mode, caption, Place.Item(itemSize), () => Play(chosen), color: colors.AccentStrong);
             }
         }
 
         foreach (var definition in runtime.Scenes.Definitions.Where(d => d.BuildIndex > GameScenes.LevelScene && d.BuildIndex != GameScenes.RenderCheck).OrderBy(d => d.BuildIndex))
         {
             var index = definition.BuildIndex;
-            UiBuilder.Button(root, "Open " + definition.Name, definition.Name.ToUpperInvariant(), new Vector2(0.5f, 0.5f), new Vector2(900, 110), new Vector2(0, y), UiPalette.PanelLight, () => EngineRuntime.Current?.Scenes.Load(index), 40f);
-            y -= 135f;
+            UiBuilder.Button(list, "Open " + definition.Name, definition.Name.ToUpperInvariant(), Place.Item(itemSize), () => EngineRuntime.Current?.Scenes.Load(index));
         }
 
-        UiBuilder.Button(root, "Quit", "QUIT", new Vector2(0.5f, 0f), new Vector2(420, 100), new Vector2(0, 110), UiPalette.Stop, () => EngineRuntime.Current?.Services.Application.Quit());
+        UiBuilder.Button(root, "Quit", "QUIT", Place.BottomCentre(quitSize, offset: new Vector2(0, QuitFromBottom)), () => EngineRuntime.Current?.Services.Application.Quit(), color: colors.Negative, fontSize: theme.Type.Body);
     }
 
     private static void Play(int mode)

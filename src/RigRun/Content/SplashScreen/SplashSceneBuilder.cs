@@ -23,27 +23,26 @@ public static class SplashSceneBuilder
     public static void Build(Scene scene)
     {
         CreateRunWideObjects();
+        var theme = UiBuilder.Theme;
+        var colors = theme.Colors;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
         cameraObject.AddComponent<SceneCamera>(c =>
         {
             c.ClearMode = CameraClearMode.SolidColor;
-            c.ClearColor = Rgba.FromHex("#0E141B");
+            c.ClearColor = colors.Screen;
         });
 
-        var canvas = UiBuilder.Canvas("Splash Canvas", 0);
-        var root = canvas.Owner;
-        UiBuilder.Image(UiBuilder.Fill(root, "Backdrop"), Rgba.FromHex("#141C25"));
-        UiBuilder.Image(UiBuilder.Rect(root, "Road Stripe", new Vector2(0.5f, 0.5f), new Vector2(1920, 18), new Vector2(0, -40), new Vector2(0.5f)), UiPalette.Accent);
+        var root = UiBuilder.Canvas("Splash Canvas", 0).Owner;
+        UiBuilder.Block(root, "Backdrop", Place.Fill(), colors.Backdrop);
+        UiBuilder.Block(root, "Road Stripe", Place.AcrossCentre(18, offsetUp: -40), colors.Accent);
+        UiBuilder.Label(root, "Title", Place.Centre(new UiSize(1400, 200), offset: new Vector2(0, 120)), "RIGRUN", size: theme.Type.Display, bold: true);
+        UiBuilder.Label(root, "Subtitle", Place.Centre(new UiSize(1400, 80), offset: new Vector2(0, -110)), "Heavy haulage. Tight deadlines.", size: theme.Type.Subtitle, color: colors.TextMuted);
 
-        var title = UiBuilder.Rect(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(1400, 200), new Vector2(0, 120), new Vector2(0.5f));
-        UiBuilder.Label(title, "RIGRUN", 180, UiPalette.Text, bold: true);
-        var subtitle = UiBuilder.Rect(root, "Subtitle", new Vector2(0.5f, 0.5f), new Vector2(1400, 80), new Vector2(0, -110), new Vector2(0.5f));
-        UiBuilder.Label(subtitle, "Heavy haulage. Tight deadlines.", 48, UiPalette.TextDim);
-
-        var bar = UiBuilder.Bar(root, "Loading Bar", new Vector2(0.5f, 0f), new Vector2(1100, 56), new Vector2(0, 170), UiPalette.BarTrack, UiPalette.Accent);
-        var caption = UiBuilder.Rect(root, "Loading Caption", new Vector2(0.5f, 0f), new Vector2(1100, 60), new Vector2(0, 240), new Vector2(0.5f));
-        UiBuilder.Label(caption, "Loading...", 40, UiPalette.TextDim);
+        // The caption sits over the bar near the bottom edge.
+        var loadingColumn = UiBuilder.Stack(root, "Loading", Place.BottomCentre(new UiSize(1100, 0), offset: new Vector2(0, 142)), spacing: theme.Spacing.Tight, fit: ContentFit.Height).Owner;
+        UiBuilder.Label(loadingColumn, "Loading Caption", Place.Item(new UiSize(1100, 60)), "Loading...", size: theme.Type.Label, color: colors.TextMuted);
+        var bar = UiBuilder.Bar(loadingColumn, "Loading Bar", Place.Item(new UiSize(1100, 56)));
 
         new SceneObject("Splash Loader").AddComponent<SplashLoading>(s =>
         {

@@ -1,7 +1,7 @@
-using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Rendering;
+using RigRun.Engine.Ui;
 
 namespace RigRun.Content.Ui;
 
@@ -10,14 +10,16 @@ public static class ContentErrorScreen
 {
     public static void Build(string message)
     {
+        var theme = UiBuilder.Theme;
         new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag }.AddComponent<SceneCamera>(c =>
         {
             c.ClearMode = CameraClearMode.SolidColor;
-            c.ClearColor = Rgba.FromHex("#141C25");
+            c.ClearColor = theme.Colors.Backdrop;
         });
         var root = UiBuilder.Canvas("Error Canvas", 0).Owner;
-        UiBuilder.Label(UiBuilder.Rect(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(1600, 120), new Vector2(0, 200), new Vector2(0.5f)), "This scene's content is damaged", 72, UiPalette.Stop, bold: true);
-        UiBuilder.Label(UiBuilder.Rect(root, "Reason", new Vector2(0.5f, 0.5f), new Vector2(1600, 300), new Vector2(0, 0), new Vector2(0.5f)), message, 36, UiPalette.Text);
-        UiBuilder.Button(root, "Home", "HOME", new Vector2(0.5f, 0.5f), new Vector2(360, 100), new Vector2(0, -240), UiPalette.AccentDark, () => EngineRuntime.Current?.Scenes.Load(GameScenes.MainMenu));
+        var column = UiBuilder.Stack(root, "Column", Place.Fill(theme.Spacing.Huge), spacing: theme.Spacing.Large).Owner;
+        UiBuilder.Label(column, "Title", Place.Item(new UiSize(1600, 120)), "This scene's content is damaged", size: theme.Type.Title, color: theme.Colors.Negative, bold: true);
+        UiBuilder.Label(column, "Reason", Place.Item(new UiSize(1600, 300)), message, size: theme.Type.Small);
+        UiBuilder.Button(column, "Home", "HOME", Place.Item(new UiSize(360, 100)), () => EngineRuntime.Current?.Scenes.Load(GameScenes.MainMenu), color: theme.Colors.AccentStrong);
     }
 }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using RigRun.Content;
+using RigRun.Content.LevelScene;
+using RigRun.Engine.Core;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Input;
+using RigRun.Engine.Ui;
+using RigRun.Packages.Advertising;
+using RigRun.Player;
+
+namespace RigRun.Tests.Content;
+
+public sealed class PanelLayoutTests : IDisposable
+{
+    private const float SmallestReadablePixels = 12f;
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { Scenes = GameScenes.All() });
+
+    public void Dispose()
+    {
+        host.Dispose();
+        DataManager.instance = null;
+    }
+
+    [Theory]
+    [InlineData("Win Panel", 800, 600, 4)]
+    [InlineData("Win Panel", 1920, 1080, 4)]
+    [InlineData("Fail Panel", 800, 600, 3)]
+    [InlineData("Fail Panel", 1920, 1080, 3)]
+    [InlineData("Pause Panel", 800, 600, 3)]
+    [InlineData("Pause Panel", 1280, 720, 3)]
+    public void A_level_panel_keeps_its_widgets_inside_its_card_apart_and_readable_and_each_button_takes_a_click(string panel, float width, float height, int buttonCount)
+    {
+        var window = new Vector2(width, height);
+        var input = ScriptedInput.Install(host.Runtime);
+        UiEventSystem.Install(host.Runtime);
+        input.SetWindowSize(window);
+        var clicks = 0;
+        var panels = LevelPanelsBuilder.Build(() => null, () => clicks++);
+        foreach (var canvas in Objects.FindAll<Canvas>()) canvas.Owner.SetActive(canvas.Owner.Name == panel);
+        var shown = panels.GamePanels.Single(c => c.Owner.Name == panel);
+        var card = shown.Owner.GetComponentsInChildren<RectLayout>().Single(r => r.Owner.Name == "Card").GetScreenRect(window);
+
+        // The medium advert that opens with these panels sits at the bottom left.
+        var scale = shown.GetScaleFactor(window);
+        var advert = new UiRect(0f, height - AdSize.MediumRectangle.Height * scale, AdSize.MediumRectangle.Width * scale, AdSize.MediumRectangle.Height * scale);
+        Assert.True(card.Intersect(advert).Width <= 0f || card.Intersect(advert).Height <= 0f, $"the card {card} runs under the medium advert {advert}");
+
+        var buttons = shown.Owner.GetComponentsInChildren<Button>();
+        Assert.Equal(buttonCount, buttons.Count);
+        var rects = buttons.Select(b => (b.Owner.Name, Rect: b.Owner.GetComponent<RectLayout>()!.GetScreenRect(window))).ToList();
+        foreach (var (name, rect) in rects) AssertInside(card, rect, name);
+        foreach (var (a, b) in Pairs(rects)) Assert.True(a.Rect.Intersect(b.Rect).Width <= 0f || a.Rect.Intersect(b.Rect).Height <= 0f, $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");
+
+        foreach (var label in shown.Owner.GetComponentsInChildren<TextLabel>())
+        {
+            Assert.True(label.FontSize * scale >= SmallestReadablePixels, $"'{label.Text}' is {label.FontSize * scale:0.#} px high");
+            AssertInside(card, label.GetScreenRect(window), label.Owner.Name);
+        }
+
+        foreach (var (name, rect) in rects)
+        {
+            var before = clicks;
+            input.Click(rect.Center);
+            host.Step(2);
+            Assert.True(clicks == before + 1, $"clicking the middle of {name} at {rect.Center} did not press it");
+        }
+    }
+
+    [Fact]
+    public void The_home_menu_list_keeps_its_buttons_between_the_header_and_quit_without_overlaps()
+    {
+        var window = new Vector2(800, 600);
+        ScriptedInput.Install(host.Runtime).SetWindowSize(window);
+        host.Runtime.Scenes.LoadImmediately(GameScenes.MainMenu);
+        host.Step(2);
+
+        var list = Objects.FindAll<ScrollView>().Single(v => v.Owner.Name == "Scene List");
+        var view = list.Owner.GetComponent<RectLayout>()!.GetScreenRect(window);
+        var quit = Objects.FindAll<Button>().Single(b => b.Owner.Name == "Quit").Owner.GetComponent<RectLayout>()!.GetScreenRect(window);
+        var items = list.Owner.GetComponentsInChildren<Button>().Select(b => (b.Owner.Name, Rect: b.Owner.GetComponent<RectLayout>()!.GetScreenRect(window))).ToList();
+
+        Assert.Contains(items, i => i.Name == "Mode 0");
+        Assert.True(view.YMax <= quit.Y, $"the list {view} reaches the quit button {quit}");
+        foreach (var (name, rect) in items) AssertInside(view, rect, name);
+        foreach (var (a, b) in Pairs(items)) Assert.True(a.Rect.YMax <= b.Rect.Y, $"{a.Name} {a.Rect} is not above {b.Name} {b.Rect}");
+    }
+
+    private static IEnumerable<(T A, T B)> Pairs<T>(IReadOnlyList<T> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            for (var j = i + 1; j < items.Count; j++) yield return (items[i], items[j]);
+        }
+    }
+
+    private static void AssertInside(UiRect outer, UiRect inner, string name) =>
+        Assert.True(inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f, $"{name} {inner} leaves {outer}");
+}
