@@ -62,6 +62,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    public int Order => FrameOrder.Rendering;
+
     public void Render()
     {
         if (disposed) return;

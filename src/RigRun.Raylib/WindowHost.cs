@@ -1,6 +1,7 @@
 using Raylib_cs;
 using RigRun.Engine.Audio;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Input;
 using RigRun.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -77,7 +78,6 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         {
             while (!RL.WindowShouldClose() && !runtime.Services.Application.QuitRequested)
             {
-                HandleFullscreenKeys();
                 var nowPaused = RL.IsWindowMinimized() || !RL.IsWindowFocused();
                 if (nowPaused != paused)
                 {
@@ -87,9 +87,9 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
                 }
 
                 var dt = RL.GetFrameTime();
-                input.SampleAhead();
                 runtime.RunFrame(float.IsFinite(dt) && dt > 0f ? dt : 0.0);
                 framesRun++;
+                HandleWindowKeys();
                 if (screenshotDone || framesRun >= options.MaxFrames) break;
                 // Minimised, nothing is seen: let the machine rest between frames.
                 if (RL.IsWindowMinimized()) Thread.Sleep(50);
@@ -110,10 +110,12 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         return options.ScreenshotPath is not null && !screenshotSaved ? 1 : 0;
     }
 
-    private void HandleFullscreenKeys()
+    private void HandleWindowKeys()
     {
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        var actions = runtime.Actions;
+        // A key being captured for a binding does nothing else.
+        if (actions.IsCapturing) return;
+        if (actions.WasPressed(InputAction.ToggleFullscreen)) RL.ToggleBorderlessWindowed();
     }
 
     private void CaptureWhenDue()

@@ -27,6 +27,7 @@ public static class GameLauncher
             Scenes = GameScenes.All(),
         });
         var runtime = host.Runtime;
+        runtime.Actions.UseStore(new StoredInputBindings(host.Services.Store));
         // Adverts take the pointer before the game's widgets do.
         AdsServices.Register(runtime, dataDirectory);
         var events = UiEventSystem.Install(runtime);

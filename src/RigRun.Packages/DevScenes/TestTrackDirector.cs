@@ -85,14 +85,14 @@ public sealed class TestTrackDirector : SceneBehaviour, IVehicleExitHandler
 
     protected override void Update()
     {
-        var input = Runtime.Input;
-        if (input.WasKeyPressed(InputKey.F))
+        var actions = Runtime.Actions;
+        if (actions.WasPressed(InputAction.LeaveOrBoard))
         {
             if (IsDriving) OutFromTruck();
             else GetIn();
         }
 
-        if (input.WasKeyPressed(InputKey.R)) ToggleRain();
+        if (actions.WasPressed(InputAction.ToggleRain)) ToggleRain();
         if (getInButton.IsAlive()) getInButton.SetActive(CanBoard);
         if (hint.IsAlive())
         {
