@@ -18,24 +18,24 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = DataPaths.Resolve(options.DataDirectory);
+        var game = new GameContext { Development = { Autopilot = options.Autopilot } };
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
             DataDirectory = dataDirectory,
             WriteLogFile = true,
             LogToConsole = true,
             OpenStore = (dir, log) => new SqliteStore(DataPaths.StoreFile(dir), log.Warning),
-            Scenes = GameScenes.All(),
+            Scenes = GameScenes.All(game),
         });
         var runtime = host.Runtime;
         runtime.Actions.UseStore(new StoredInputBindings(host.Services.Store));
-        // Adverts take the pointer before the game's widgets do.
         AdsServices.Register(runtime, dataDirectory);
         var events = UiEventSystem.Install(runtime);
+        // While an advert has the pointer, the game's widgets get nothing.
         if (runtime.GetSystem<AdOverlaySystem>() is { } overlay) events.AddPointerBlocker(overlay.IsPointerBlocked);
         host.Log.Info($"RigRun starting; player data in {dataDirectory}");
         ApplySelection(host.Services, options);
         if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
-        LevelSceneBuilder.Autopilot = options.Autopilot;
         AutopilotReport.Reset();
 
         var start = options.StartScene ?? (options.Autopilot ? GameScenes.LevelScene : GameScenes.Splash);

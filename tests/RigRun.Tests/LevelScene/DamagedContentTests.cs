@@ -1,25 +1,25 @@
 using RigRun.Content;
 using RigRun.Content.Levels;
+using RigRun.Content.Ui;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Scenes;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Player;
-using RigRun.Content.LevelScene;
 
 namespace RigRun.Tests.LevelScene;
 
 public sealed class DamagedContentTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-broken-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new(new HeadlessHostOptions { Scenes = GameScenes.All() });
+    private HeadlessHost? host;
 
     public void Dispose()
     {
-        host.Dispose();
-        LevelSceneBuilder.ReloadContent();
+        host?.Dispose();
         DataManager.instance = null;
-        Directory.Delete(folder, recursive: true);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public sealed class DamagedContentTests : IDisposable
         Directory.CreateDirectory(folder);
         foreach (var file in Directory.GetFiles(LevelContentLoader.DefaultDirectory)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         File.WriteAllText(Path.Combine(folder, "mode1.json"), "{ \"mode\": 1, \"levels\": [ { \"levelName\": \"Broken\" ");
-        LevelSceneBuilder.ReloadContent(levels: folder);
+        host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All(new GameContext { Content = new GameContent(levelDirectory: folder) }) });
 
         host.Runtime.Scenes.LoadImmediately(GameScenes.LevelScene);
         host.Step(2);
@@ -37,5 +37,33 @@ public sealed class DamagedContentTests : IDisposable
         Assert.Contains(host.Log.RecentLines, l => l.Text.StartsWith("Level content could not be loaded: mode1.json", StringComparison.Ordinal));
         Assert.Contains(Objects.FindAll<TextLabel>(), l => l.Text.StartsWith("mode1.json", StringComparison.Ordinal));
         Assert.Contains(Objects.FindAll<Button>(), b => b.Owner.Name == "Home");
+    }
+
+    [Fact]
+    public void A_builder_that_throws_leaves_no_half_built_scene_and_home_leads_to_the_menu()
+    {
+        const int brokenIndex = 40;
+        var scenes = GameScenes.All();
+        scenes.Add(new SceneDefinition(brokenIndex, "Broken", GameSceneBuild.Guarded(new GameContext(), _ =>
+        {
+            new SceneObject("Half Built");
+            throw new InvalidOperationException("the ramp has no end");
+        })));
+        host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes });
+
+        host.Runtime.Scenes.LoadImmediately(brokenIndex);
+        host.Step();
+
+        Assert.Null(Objects.FindByName("Half Built"));
+        Assert.NotNull(DataManager.Instance); // the run-wide objects were made before the builder ran
+        Assert.Contains(host.Log.RecentLines, l => l.Text.StartsWith("Building scene Broken failed: System.InvalidOperationException: the ramp has no end", StringComparison.Ordinal));
+        var labels = Objects.FindAll<TextLabel>().Select(l => l.Text).ToList();
+        Assert.Contains(GameSceneBuild.FailureTitle, labels);
+        Assert.Contains(labels, t => t.Contains("the ramp has no end", StringComparison.Ordinal));
+
+        Objects.FindAll<Button>().Single(b => b.Owner.Name == "Home").Press();
+        host.Step(2);
+        Assert.Equal(GameScenes.MainMenu, host.Runtime.Scenes.ActiveScene.BuildIndex);
+        Assert.DoesNotContain(Objects.FindAll<TextLabel>(), l => l.Text == GameSceneBuild.FailureTitle);
     }
 }

@@ -20,9 +20,8 @@ namespace RigRun.Content.MainMenu;
 /// </summary>
 public static class HomeMenuPlaceholderBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(GameSceneContext context)
     {
-        SplashSceneBuilder.CreateRunWideObjects();
         new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag }.AddComponent<SceneCamera>(c =>
         {
             c.ClearMode = CameraClearMode.SolidColor;
@@ -40,11 +39,11 @@ public static class HomeMenuPlaceholderBuilder
         root.AddComponent<CoinBalanceLabel>(c => c.label = coins);
         root.AddComponent<MenuAdvertStart>();
 
-        var runtime = EngineRuntime.Require();
+        var runtime = context.Runtime;
         LevelContent? content = null;
         try
         {
-            content = LevelContentLoader.Load();
+            content = context.Content.Levels;
         }
         catch (ContentException ex)
         {
