@@ -144,7 +144,7 @@ public abstract class SceneComponent : EngineObject
         }
         catch (Exception ex)
         {
-            EngineRuntime.Current?.Log.Error($"{what} of {this} failed: {ex}");
+            EngineRuntime.Current?.Failures.Report(this, what, ex);
         }
     }
 

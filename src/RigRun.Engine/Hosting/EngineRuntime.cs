@@ -34,9 +34,10 @@ public sealed partial class EngineRuntime : IDisposable
         Log = log;
         services.UrlOpener ??= new SystemUrlOpener(log);
         Clock = new GameClock();
+        Failures = new CallbackFailureLog(log, () => Clock.UnscaledTimeAsDouble);
         Invocations = new InvocationScheduler(Clock, log);
-        Routines = new RoutineRunner(Clock, log);
-        Dispatcher = new MainThreadDispatcher(ex => log.Error($"Main-thread work failed: {ex}"));
+        Routines = new RoutineRunner(Clock, log, Failures);
+        Dispatcher = new MainThreadDispatcher(ex => Failures.Report(null, "Main-thread work", ex));
         current = this;
         Scenes = new SceneDirector(this);
         Actions = new InputActionMap(Input, log, () => Clock.FrameCount);
@@ -51,6 +52,9 @@ public sealed partial class EngineRuntime : IDisposable
     public EngineServices Services { get; }
 
     public IDebugLog Log { get; }
+
+    /// <summary>Where failing callbacks are logged: the first in full, repeats as a count.</summary>
+    public CallbackFailureLog Failures { get; }
 
     public GameClock Clock { get; }
 
@@ -200,6 +204,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         if (disposed) return;
         ForEachActive(static b => b.RunApplicationQuit(), "OnApplicationQuit");
+        Failures.Flush();
         foreach (var root in Scenes.ActiveScene.RootObjects.ToArray()) DestroyObjectTree(root);
         foreach (var root in Scenes.PersistentScene.RootObjects.ToArray()) DestroyObjectTree(root);
         CompactRegistries();
@@ -279,7 +284,7 @@ public sealed partial class EngineRuntime : IDisposable
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"{what} of {b} failed: {ex}");
+                    Failures.Report(b, what, ex);
                 }
             }
         }

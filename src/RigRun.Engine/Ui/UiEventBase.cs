@@ -50,7 +50,7 @@ public abstract class UiEventBase
             }
             catch (Exception ex)
             {
-                EngineRuntime.Current?.Log.Error($"A UI listener ({listener.Method.DeclaringType?.Name}.{listener.Method.Name}) failed: {ex}");
+                EngineRuntime.Current?.Failures.Report(null, $"A UI listener ({listener.Method.DeclaringType?.Name}.{listener.Method.Name})", ex);
             }
         }
     }

@@ -324,7 +324,7 @@ public sealed class UiEventSystem : IFrameSystem
         }
         catch (Exception ex)
         {
-            runtime.Log.Error($"UI event of {target} failed: {ex}");
+            runtime.Failures.Report(target, "UI event", ex);
         }
     }
 }
