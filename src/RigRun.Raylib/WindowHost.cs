@@ -27,6 +27,9 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
     /// <summary>The renderer of the open window (null before <see cref="Run"/>).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
+    /// <summary>The physics debug view of the open window (null before <see cref="Run"/>).</summary>
+    public PhysicsDebugPainter? PhysicsView { get; private set; }
+
     /// <summary>Called once after the window opened and before the first frame (for benchmarks and tools).</summary>
     public Action<WindowHost>? Opened { get; init; }
 
@@ -56,6 +59,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         var input = new RaylibInput(runtime);
         var renderer = new RaylibRenderer(runtime, options.ContentDirectory ?? ContentPaths.FindContentDirectory());
         Renderer = renderer;
+        PhysicsView = new PhysicsDebugPainter(runtime, renderer) { Enabled = this.options.PhysicsDebug };
         if (options.ScreenshotPath is not null) renderer.BeforePresent = CaptureWhenDue;
         runtime.AddSystem(input);
         runtime.AddSystem(renderer);
@@ -103,6 +107,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
             AudioSystem.Install(runtime, new SilentAudioBackend());
             renderer.Dispose();
             Renderer = null;
+            PhysicsView = null;
             RL.CloseWindow();
         }
 
@@ -116,6 +121,11 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         // A key being captured for a binding does nothing else.
         if (actions.IsCapturing) return;
         if (actions.WasPressed(InputAction.ToggleFullscreen)) RL.ToggleBorderlessWindowed();
+        if (actions.WasPressed(InputAction.PhysicsDebug) && PhysicsView is { } view)
+        {
+            view.Enabled = !view.Enabled;
+            runtime.Log.Info($"Physics view {(view.Enabled ? "on" : "off")}.");
+        }
     }
 
     private void CaptureWhenDue()

@@ -1,50 +1,24 @@
-using RigRun.Engine.Diagnostics;
-using RigRun.Engine.Services;
-
 namespace RigRun.Engine.Hosting;
 
 /// <summary>
 /// Runs the real frame loop without a window, every frame the same length of real time. Used
 /// by the tests, the benchmarks, the autopilot and CI.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : EngineHost
 {
-    private readonly bool ownsDataDirectory;
-    private bool disposed;
-
     public HeadlessHost(HeadlessHostOptions? options = null)
+        : this(options ?? new HeadlessHostOptions(), (options ?? new HeadlessHostOptions()).FrameTime)
     {
-        options ??= new HeadlessHostOptions();
-        FrameTime = options.FrameTime;
-        if (options.DataDirectory is null)
-        {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "rigrun-" + Guid.NewGuid().ToString("N"));
-            ownsDataDirectory = true;
-        }
-        else
-        {
-            DataDirectory = Path.GetFullPath(options.DataDirectory);
-        }
-
-        Directory.CreateDirectory(DataDirectory);
-        Log = new DebugLog(options.WriteLogFile ? DataPaths.LogDirectory(DataDirectory) : null, options.LogToConsole);
-        Services = new EngineServices();
-        if (options.OpenStore is not null) Services.Store = options.OpenStore(DataDirectory, Log);
-        Runtime = new EngineRuntime(Services, Log);
-        foreach (var scene in options.Scenes) Runtime.Scenes.Register(scene);
     }
 
-    public EngineRuntime Runtime { get; }
-
-    public EngineServices Services { get; }
-
-    public DebugLog Log { get; }
-
-    public string DataDirectory { get; }
+    /// <summary>A host set up like any other, stepping frames of <paramref name="frameTime"/> seconds.</summary>
+    public HeadlessHost(EngineHostOptions options, double frameTime)
+        : base(options)
+    {
+        FrameTime = frameTime;
+    }
 
     public double FrameTime { get; set; }
-
-    public bool QuitRequested => Services.Application.QuitRequested;
 
     public void Step(int frames = 1)
     {
@@ -67,24 +41,4 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public int FramesFor(double seconds) => (int)Math.Round(seconds / FrameTime);
-
-    public void Dispose()
-    {
-        if (disposed) return;
-        disposed = true;
-        Runtime.Dispose();
-        Services.Store.Dispose();
-        Log.Dispose();
-        if (ownsDataDirectory)
-        {
-            try
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A file still held open; the temp folder is cleaned up by the system.
-            }
-        }
-    }
 }
