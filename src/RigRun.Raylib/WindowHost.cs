@@ -118,8 +118,6 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
     private void HandleWindowKeys()
     {
         var actions = runtime.Actions;
-        // A key being captured for a binding does nothing else.
-        if (actions.IsCapturing) return;
         if (actions.WasPressed(InputAction.ToggleFullscreen)) RL.ToggleBorderlessWindowed();
         if (actions.WasPressed(InputAction.PhysicsDebug) && PhysicsView is { } view)
         {

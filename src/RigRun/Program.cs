@@ -1,4 +1,5 @@
 using System.CommandLine;
+using RigRun.Content;
 
 namespace RigRun;
 
@@ -9,7 +10,7 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, settings and logs (default: the user data folder)." };
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
         var seconds = new Option<double>("--seconds") { Description = "With --headless: seconds of game time to run at 60 frames per second, then exit.", DefaultValueFactory = _ => 10 };
-        var scene = new Option<int?>("--scene") { Description = "Start in this build index (0 splash, 1 menu, 2 levels, 3 missions, 9 test track)." };
+        var scene = new Option<int?>("--scene") { Description = $"Start in this build index ({GameScenes.Splash} splash, {GameScenes.MainMenu} menu, {GameScenes.LevelScene} levels, {GameScenes.MissionScene} missions, {GameScenes.RenderCheck} renderer check, {GameScenes.TestTrack} test track)." };
         var mode = new Option<int?>("--mode") { Description = "Store this game mode as the selection before start." };
         var level = new Option<int?>("--level") { Description = "Store this 0-based level index of the mode before start." };
         var truck = new Option<int?>("--truck") { Description = "Store this truck index before start." };

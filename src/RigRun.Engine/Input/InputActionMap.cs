@@ -21,6 +21,7 @@ public sealed class InputActionMap : IFrameSystem
     private IInputBindingStore? store;
     private Action<InputBinding?>? captureDone;
     private int captureFromFrame;
+    private int captureEndedFrame = -1;
     private InputKey heldModifier;
     private readonly Func<int> frameCount;
 
@@ -37,6 +38,9 @@ public sealed class InputActionMap : IFrameSystem
 
     /// <summary>A capture is waiting for the next key or button.</summary>
     public bool IsCapturing => captureDone is not null;
+
+    /// <summary>While a key is being captured, and in the frame it was taken, every action reads as idle: the key only becomes a binding.</summary>
+    private bool Suspended => captureDone is not null || captureEndedFrame == frameCount();
 
     public IReadOnlyList<InputBinding> GetBindings(InputAction action) => bindings[Index(action)];
 
@@ -74,8 +78,10 @@ public sealed class InputActionMap : IFrameSystem
     /// <summary>0..1: the strongest of the action's bindings this frame.</summary>
     public float GetValue(InputAction action)
     {
+        var list = bindings[Index(action)];
+        if (Suspended) return 0f;
         var best = 0f;
-        foreach (var b in bindings[Index(action)]) best = Math.Max(best, b.Value(input));
+        foreach (var b in list) best = Math.Max(best, b.Value(input));
         return best;
     }
 
@@ -84,7 +90,9 @@ public sealed class InputActionMap : IFrameSystem
     /// <summary>Any of the action's bindings went down this frame.</summary>
     public bool WasPressed(InputAction action)
     {
-        foreach (var b in bindings[Index(action)])
+        var list = bindings[Index(action)];
+        if (Suspended) return false;
+        foreach (var b in list)
         {
             if (b.WasPressed(input)) return true;
         }
@@ -124,7 +132,8 @@ public sealed class InputActionMap : IFrameSystem
 
     /// <summary>
     /// Waits for the next key, gamepad button or axis movement from the next frame on and hands
-    /// it over as a binding; Escape hands over null (cancelled). A modifier key alone counts when
+    /// it over as a binding; Escape hands over null (cancelled). Until then, and in that frame,
+    /// the actions read as idle. A modifier key alone counts when
     /// it is released; held with another key it becomes that key's modifier.
     /// </summary>
     public void BeginCapture(Action<InputBinding?> done)
@@ -209,6 +218,7 @@ public sealed class InputActionMap : IFrameSystem
     {
         var done = captureDone;
         captureDone = null;
+        captureEndedFrame = frameCount();
         heldModifier = InputKey.None;
         done?.Invoke(binding);
     }
@@ -217,7 +227,9 @@ public sealed class InputActionMap : IFrameSystem
     {
         var digital = 0f;
         var analog = 0f;
-        foreach (var b in bindings[Index(action)])
+        var list = bindings[Index(action)];
+        if (Suspended) return (0f, 0f);
+        foreach (var b in list)
         {
             var value = b.Value(input);
             if (b.IsAnalog) analog = Math.Max(analog, value);

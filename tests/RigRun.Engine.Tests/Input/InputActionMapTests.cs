@@ -241,6 +241,27 @@ public sealed class InputActionMapTests : IDisposable
     }
 
     [Fact]
+    public void While_a_key_is_captured_the_actions_read_as_idle()
+    {
+        var script = ScriptedInput.Install(host.Runtime);
+        script.KeyDown(InputKey.W);
+        host.Step();
+        Actions.BeginCapture(_ => { });
+        Assert.Equal(0f, Actions.GetValue(InputAction.Throttle)); // W is still held
+
+        var cameraPressed = new List<bool>();
+        script.KeyUp(InputKey.W).KeyDown(InputKey.C).KeyUp(InputKey.C).KeyDown(InputKey.C);
+        for (var i = 0; i < 4; i++)
+        {
+            host.Step();
+            cameraPressed.Add(Actions.WasPressed(InputAction.Camera));
+        }
+
+        // C becomes the binding (frame 2) and does nothing else; the next press of C is the camera again.
+        Assert.Equal([false, false, false, true], cameraPressed);
+    }
+
+    [Fact]
     public void An_action_outside_the_game_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Actions.GetValue((InputAction)999));
 
