@@ -4,10 +4,6 @@ using RigRun.Engine.Rendering;
 using RigRun.Engine.Scenes;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
-using RigRun.Player;
-using RigRun.Ads;
-using RigRun.Engine.Hosting;
-using RigRun.Packages.Advertising;
 using RigRun.Content.Ui;
 
 namespace RigRun.Content.SplashScreen;
