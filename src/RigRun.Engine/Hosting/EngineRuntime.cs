@@ -96,11 +96,6 @@ public sealed partial class EngineRuntime : IDisposable
         running = [.. systems];
     }
 
-    public void RemoveSystem(IFrameSystem system)
-    {
-        if (systems.Remove(system)) running = [.. systems];
-    }
-
     public T? GetSystem<T>()
         where T : class, IFrameSystem
     {

@@ -11,7 +11,6 @@ public class TrailerDetachControl : SceneBehaviour
 {
     public bool useKeyboard = true;
 
-
     /// <summary>Uncouples the trailer of the player's vehicle; false when none is coupled.</summary>
     public static bool DetachFromActiveVehicle()
     {
