@@ -2,6 +2,7 @@ using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Input;
 using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Services;
@@ -11,7 +12,7 @@ namespace RigRun.Raylib.Tests;
 public sealed class PhysicsViewWindowTests
 {
     [WindowFact]
-    public void The_physics_view_draws_the_colliders_over_the_picture_when_switched_on()
+    public void The_development_key_switches_on_the_physics_view_and_it_draws_the_colliders()
     {
         var log = new DebugLog(null, toConsole: false);
         using var runtime = new EngineRuntime(new EngineServices(), log);
@@ -27,15 +28,23 @@ public sealed class PhysicsViewWindowTests
 
         PhysicsDebugPainter? view = null;
         var lines = 0;
-        var host = new WindowHost(runtime, new WindowOptions { Width = 640, Height = 360, MaxFrames = 6, Audio = false, VSync = false, PhysicsDebug = true })
+        var host = new WindowHost(runtime, new WindowOptions { Width = 640, Height = 360, MaxFrames = 8, Audio = false, VSync = false })
         {
-            Opened = h => view = h.PhysicsView,
+            Opened = h =>
+            {
+                view = h.PhysicsView;
+                // After the window's own input, so the key press is not read over.
+                var keys = ScriptedInput.Install(runtime);
+                keys.ClearsEdges = false;
+                keys.Wait(2).KeyDown(InputKey.F3);
+            },
         };
         runtime.AddSystem(new AfterRender(() => lines = Math.Max(lines, view?.LastLineCount ?? 0)));
 
         Assert.Equal(0, host.Run());
         Assert.NotNull(view);
         Assert.True(view.Enabled);
+        Assert.Contains(log.RecentLines, l => l.Text == "Physics view on.");
         Assert.True(lines >= 24, $"the crate's and the wall's outlines, {lines} lines drawn");
         Assert.DoesNotContain(log.RecentLines, l => l.Level == LogLevel.Error);
     }
