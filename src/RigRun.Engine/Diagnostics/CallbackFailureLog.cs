@@ -1,4 +1,5 @@
 using System.Globalization;
+using RigRun.Engine.Core;
 
 namespace RigRun.Engine.Diagnostics;
 
@@ -47,6 +48,28 @@ public sealed class CallbackFailureLog(IDebugLog log, Func<double> realTime)
             if (entry.Repeats > 0) WriteCount(entry.Source, entry.What, entry, now);
         }
     }
+
+    /// <summary>
+    /// Writes the counts of sources that are gone (their scene was unloaded) and forgets them, so
+    /// the log holds on to no destroyed objects.
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        var now = realTime();
+        List<Key>? gone = null;
+        foreach (var (key, entry) in entries)
+        {
+            if (entry.Source is not EngineObject engineObject || engineObject.IsAlive()) continue;
+            if (entry.Repeats > 0) WriteCount(entry.Source, entry.What, entry, now);
+            (gone ??= []).Add(key);
+        }
+
+        if (gone is null) return;
+        foreach (var key in gone) entries.Remove(key);
+    }
+
+    /// <summary>Callbacks with failures on record.</summary>
+    public int Tracked => entries.Count;
 
     private void WriteCount(object? source, string what, Entry entry, double now)
     {

@@ -226,6 +226,7 @@ public sealed partial class EngineRuntime : IDisposable
         foreach (var root in scene.RootObjects.ToArray()) DestroyObjectTree(root);
         scene.IsLoaded = false;
         CompactRegistries();
+        Failures.ForgetDestroyed();
     }
 
     internal void NotifySceneLoaded(Scene scene)

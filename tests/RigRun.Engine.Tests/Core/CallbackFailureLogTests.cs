@@ -26,6 +26,21 @@ public sealed class CallbackFailureLogTests
     }
 
     [Fact]
+    public void A_scene_change_writes_the_counts_of_the_objects_it_removed_and_lets_go_of_them()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.125, Scenes = [new Scenes.SceneDefinition(5, "Next", _ => { })] });
+        new SceneObject("Bad").AddComponent<Thrower>();
+        host.Step(4);
+        Assert.Equal(1, host.Runtime.Failures.Tracked);
+
+        host.Runtime.Scenes.Load(5);
+        host.Step();
+
+        Assert.Equal("Update of Bad (Thrower) failed 3 more times in the last 0.5 s (System.InvalidOperationException: broken on purpose)", host.Log.RecentLines[^1].Text);
+        Assert.Equal(0, host.Runtime.Failures.Tracked);
+    }
+
+    [Fact]
     public void Each_callback_and_each_new_reason_gets_its_first_failure_in_full()
     {
         var log = new DebugLog(null, toConsole: false);
