@@ -44,6 +44,19 @@ public sealed class InputActionMap : IFrameSystem
 
     public IReadOnlyList<InputBinding> GetBindings(InputAction action) => bindings[Index(action)];
 
+    /// <summary>What to show for an action in a hint: its first key (or, for a gamepad player, its first pad binding); "-" when unbound.</summary>
+    public string Describe(InputAction action, bool gamepad = false)
+    {
+        InputBinding? fallback = null;
+        foreach (var b in bindings[Index(action)])
+        {
+            if ((b.Kind != InputBindingKind.Key) == gamepad) return b.DisplayName;
+            fallback ??= b;
+        }
+
+        return fallback?.DisplayName ?? "-";
+    }
+
     /// <summary>Reads every action's bindings from the store; text that does not read is logged and that action keeps its defaults.</summary>
     public void UseStore(IInputBindingStore? bindingStore)
     {

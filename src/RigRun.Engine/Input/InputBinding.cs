@@ -69,6 +69,29 @@ public readonly record struct InputBinding
              && AxisShare(input.GetPreviousAxis(Axis)) < PressPoint,
     };
 
+    /// <summary>How the binding is shown to the player: "W", "Alt+Enter", "Gamepad South", "Left Stick Left".</summary>
+    public string DisplayName => Kind switch
+    {
+        InputBindingKind.Key => (Modifiers.HasFlag(KeyModifiers.Control) ? "Ctrl+" : "")
+            + (Modifiers.HasFlag(KeyModifiers.Shift) ? "Shift+" : "")
+            + (Modifiers.HasFlag(KeyModifiers.Alt) ? "Alt+" : "")
+            + KeyName(Key),
+        InputBindingKind.GamepadButton => Button switch
+        {
+            GamepadButton.DPadUp or GamepadButton.DPadDown or GamepadButton.DPadLeft or GamepadButton.DPadRight => "D-pad " + Button.ToString()[4..],
+            GamepadButton.LeftStick => "Left Stick Press",
+            GamepadButton.RightStick => "Right Stick Press",
+            _ => "Gamepad " + Words(Button.ToString()),
+        },
+        _ => Axis switch
+        {
+            GamepadAxis.LeftTrigger => "Left Trigger",
+            GamepadAxis.RightTrigger => "Right Trigger",
+            GamepadAxis.LeftX or GamepadAxis.RightX => (Axis == GamepadAxis.LeftX ? "Left" : "Right") + " Stick " + (Direction < 0 ? "Left" : "Right"),
+            _ => (Axis == GamepadAxis.LeftY ? "Left" : "Right") + " Stick " + (Direction < 0 ? "Up" : "Down"),
+        },
+    };
+
     public override string ToString() => Kind switch
     {
         InputBindingKind.Key => "key:" + ModifierText() + Key,
@@ -188,6 +211,45 @@ public readonly record struct InputBinding
         binding = ForAxis(axis, head[^1] == '-' ? -1 : 1, deadZone);
         error = "";
         return true;
+    }
+
+    private static string KeyName(InputKey key) => key switch
+    {
+        >= InputKey.Digit0 and <= InputKey.Digit9 => ((int)(key - InputKey.Digit0)).ToString(CultureInfo.InvariantCulture),
+        >= InputKey.Numpad0 and <= InputKey.Numpad9 => "Num " + (int)(key - InputKey.Numpad0),
+        InputKey.Escape => "Esc",
+        InputKey.Apostrophe => "'",
+        InputKey.Comma => ",",
+        InputKey.Minus => "-",
+        InputKey.Period => ".",
+        InputKey.Slash => "/",
+        InputKey.Semicolon => ";",
+        InputKey.Equal => "=",
+        InputKey.LeftBracket => "[",
+        InputKey.Backslash => "\\",
+        InputKey.RightBracket => "]",
+        InputKey.Grave => "`",
+        InputKey.NumpadDecimal => "Num .",
+        InputKey.NumpadDivide => "Num /",
+        InputKey.NumpadMultiply => "Num *",
+        InputKey.NumpadSubtract => "Num -",
+        InputKey.NumpadAdd => "Num +",
+        InputKey.NumpadEnter => "Num Enter",
+        InputKey.NumpadEqual => "Num =",
+        _ => Words(key.ToString()),
+    };
+
+    /// <summary>"LeftShift" as "Left Shift", "PageUp" as "Page Up".</summary>
+    private static string Words(string name)
+    {
+        var text = new System.Text.StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) text.Append(' ');
+            text.Append(name[i]);
+        }
+
+        return text.ToString();
     }
 
     // Enum.TryParse takes "3" as a value; a stored binding is always a name.

@@ -201,6 +201,40 @@ public sealed class InputActionMapTests : IDisposable
         Assert.Equal(text, binding.ToString());
     }
 
+    [Theory]
+    [InlineData("key:W", "W")]
+    [InlineData("key:Alt+Enter", "Alt+Enter")]
+    [InlineData("key:Control+Shift+Digit7", "Ctrl+Shift+7")]
+    [InlineData("key:LeftShift", "Left Shift")]
+    [InlineData("key:PageUp", "Page Up")]
+    [InlineData("key:Escape", "Esc")]
+    [InlineData("key:Numpad4", "Num 4")]
+    [InlineData("key:Backslash", "\\")]
+    [InlineData("key:F11", "F11")]
+    [InlineData("button:South", "Gamepad South")]
+    [InlineData("button:RightBumper", "Gamepad Right Bumper")]
+    [InlineData("button:DPadLeft", "D-pad Left")]
+    [InlineData("axis:LeftX-:0.12", "Left Stick Left")]
+    [InlineData("axis:RightY+", "Right Stick Down")]
+    [InlineData("axis:RightTrigger+", "Right Trigger")]
+    public void Bindings_show_the_player_readable_names(string text, string shown)
+    {
+        Assert.True(InputBinding.TryParse(text, out var binding, out _));
+        Assert.Equal(shown, binding.DisplayName);
+    }
+
+    [Fact]
+    public void An_action_is_described_by_its_first_key_or_pad_binding()
+    {
+        Assert.Equal("W", Actions.Describe(InputAction.Throttle));
+        Assert.Equal("Right Trigger", Actions.Describe(InputAction.Throttle, gamepad: true));
+        Assert.Equal("R", Actions.Describe(InputAction.ToggleRain, gamepad: true)); // no pad binding: the key
+        Actions.SetBindings(InputAction.Camera, []);
+        Assert.Equal("-", Actions.Describe(InputAction.Camera));
+        Actions.SetBindings(InputAction.Camera, [InputBinding.ForButton(GamepadButton.North), InputBinding.ForKey(InputKey.V)]);
+        Assert.Equal("V", Actions.Describe(InputAction.Camera));
+    }
+
     public static TheoryData<string, string?> CaptureCases => new()
     {
         // Frames of input after the capture begins, and what it captures (null: cancelled).
