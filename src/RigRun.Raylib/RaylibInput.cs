@@ -14,18 +14,39 @@ namespace RigRun.Raylib;
 /// </summary>
 public sealed class RaylibInput(EngineRuntime runtime) : IFrameSystem
 {
-    private static readonly (InputKey Key, KeyboardKey Raylib)[] Keys =
+    /// <summary>Every key of <see cref="InputKey"/> and the window's name for it.</summary>
+    internal static readonly (InputKey Key, KeyboardKey Raylib)[] Keys =
     [
-        (InputKey.W, KeyboardKey.W), (InputKey.A, KeyboardKey.A), (InputKey.S, KeyboardKey.S), (InputKey.D, KeyboardKey.D),
+        (InputKey.A, KeyboardKey.A), (InputKey.B, KeyboardKey.B), (InputKey.C, KeyboardKey.C), (InputKey.D, KeyboardKey.D),
+        (InputKey.E, KeyboardKey.E), (InputKey.F, KeyboardKey.F), (InputKey.G, KeyboardKey.G), (InputKey.H, KeyboardKey.H),
+        (InputKey.I, KeyboardKey.I), (InputKey.J, KeyboardKey.J), (InputKey.K, KeyboardKey.K), (InputKey.L, KeyboardKey.L),
+        (InputKey.M, KeyboardKey.M), (InputKey.N, KeyboardKey.N), (InputKey.O, KeyboardKey.O), (InputKey.P, KeyboardKey.P),
+        (InputKey.Q, KeyboardKey.Q), (InputKey.R, KeyboardKey.R), (InputKey.S, KeyboardKey.S), (InputKey.T, KeyboardKey.T),
+        (InputKey.U, KeyboardKey.U), (InputKey.V, KeyboardKey.V), (InputKey.W, KeyboardKey.W), (InputKey.X, KeyboardKey.X),
+        (InputKey.Y, KeyboardKey.Y), (InputKey.Z, KeyboardKey.Z), (InputKey.Digit0, KeyboardKey.Zero), (InputKey.Digit1, KeyboardKey.One),
+        (InputKey.Digit2, KeyboardKey.Two), (InputKey.Digit3, KeyboardKey.Three), (InputKey.Digit4, KeyboardKey.Four), (InputKey.Digit5, KeyboardKey.Five),
+        (InputKey.Digit6, KeyboardKey.Six), (InputKey.Digit7, KeyboardKey.Seven), (InputKey.Digit8, KeyboardKey.Eight), (InputKey.Digit9, KeyboardKey.Nine),
+        (InputKey.F1, KeyboardKey.F1), (InputKey.F2, KeyboardKey.F2), (InputKey.F3, KeyboardKey.F3), (InputKey.F4, KeyboardKey.F4),
+        (InputKey.F5, KeyboardKey.F5), (InputKey.F6, KeyboardKey.F6), (InputKey.F7, KeyboardKey.F7), (InputKey.F8, KeyboardKey.F8),
+        (InputKey.F9, KeyboardKey.F9), (InputKey.F10, KeyboardKey.F10), (InputKey.F11, KeyboardKey.F11), (InputKey.F12, KeyboardKey.F12),
         (InputKey.Up, KeyboardKey.Up), (InputKey.Down, KeyboardKey.Down), (InputKey.Left, KeyboardKey.Left), (InputKey.Right, KeyboardKey.Right),
-        (InputKey.Space, KeyboardKey.Space), (InputKey.Escape, KeyboardKey.Escape), (InputKey.Enter, KeyboardKey.Enter),
-        (InputKey.C, KeyboardKey.C), (InputKey.T, KeyboardKey.T), (InputKey.E, KeyboardKey.E), (InputKey.F, KeyboardKey.F),
-        (InputKey.R, KeyboardKey.R), (InputKey.M, KeyboardKey.M), (InputKey.P, KeyboardKey.P),
-        (InputKey.LeftShift, KeyboardKey.LeftShift), (InputKey.LeftAlt, KeyboardKey.LeftAlt), (InputKey.RightAlt, KeyboardKey.RightAlt),
-        (InputKey.F11, KeyboardKey.F11), (InputKey.Tab, KeyboardKey.Tab), (InputKey.Backspace, KeyboardKey.Backspace),
+        (InputKey.Insert, KeyboardKey.Insert), (InputKey.Delete, KeyboardKey.Delete), (InputKey.Home, KeyboardKey.Home), (InputKey.End, KeyboardKey.End),
+        (InputKey.PageUp, KeyboardKey.PageUp), (InputKey.PageDown, KeyboardKey.PageDown), (InputKey.Space, KeyboardKey.Space), (InputKey.Escape, KeyboardKey.Escape),
+        (InputKey.Enter, KeyboardKey.Enter), (InputKey.Tab, KeyboardKey.Tab), (InputKey.Backspace, KeyboardKey.Backspace), (InputKey.CapsLock, KeyboardKey.CapsLock),
+        (InputKey.ScrollLock, KeyboardKey.ScrollLock), (InputKey.NumLock, KeyboardKey.NumLock), (InputKey.PrintScreen, KeyboardKey.PrintScreen), (InputKey.Pause, KeyboardKey.Pause),
+        (InputKey.LeftShift, KeyboardKey.LeftShift), (InputKey.RightShift, KeyboardKey.RightShift), (InputKey.LeftControl, KeyboardKey.LeftControl), (InputKey.RightControl, KeyboardKey.RightControl),
+        (InputKey.LeftAlt, KeyboardKey.LeftAlt), (InputKey.RightAlt, KeyboardKey.RightAlt), (InputKey.LeftSuper, KeyboardKey.LeftSuper), (InputKey.RightSuper, KeyboardKey.RightSuper),
+        (InputKey.Apostrophe, KeyboardKey.Apostrophe), (InputKey.Comma, KeyboardKey.Comma), (InputKey.Minus, KeyboardKey.Minus), (InputKey.Period, KeyboardKey.Period),
+        (InputKey.Slash, KeyboardKey.Slash), (InputKey.Semicolon, KeyboardKey.Semicolon), (InputKey.Equal, KeyboardKey.Equal), (InputKey.LeftBracket, KeyboardKey.LeftBracket),
+        (InputKey.Backslash, KeyboardKey.Backslash), (InputKey.RightBracket, KeyboardKey.RightBracket), (InputKey.Grave, KeyboardKey.Grave), (InputKey.Menu, KeyboardKey.KeyboardMenu),
+        (InputKey.Numpad0, KeyboardKey.Kp0), (InputKey.Numpad1, KeyboardKey.Kp1), (InputKey.Numpad2, KeyboardKey.Kp2), (InputKey.Numpad3, KeyboardKey.Kp3),
+        (InputKey.Numpad4, KeyboardKey.Kp4), (InputKey.Numpad5, KeyboardKey.Kp5), (InputKey.Numpad6, KeyboardKey.Kp6), (InputKey.Numpad7, KeyboardKey.Kp7),
+        (InputKey.Numpad8, KeyboardKey.Kp8), (InputKey.Numpad9, KeyboardKey.Kp9), (InputKey.NumpadDecimal, KeyboardKey.KpDecimal), (InputKey.NumpadDivide, KeyboardKey.KpDivide),
+        (InputKey.NumpadMultiply, KeyboardKey.KpMultiply), (InputKey.NumpadSubtract, KeyboardKey.KpSubtract), (InputKey.NumpadAdd, KeyboardKey.KpAdd), (InputKey.NumpadEnter, KeyboardKey.KpEnter),
+        (InputKey.NumpadEqual, KeyboardKey.KpEqual),
     ];
 
-    private static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
+    internal static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     [
         (EngineGamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
         (EngineGamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
@@ -35,34 +56,22 @@ public sealed class RaylibInput(EngineRuntime runtime) : IFrameSystem
         (EngineGamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
         (EngineGamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
         (EngineGamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (EngineGamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (EngineGamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (EngineGamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
     ];
 
-    private bool sampledAhead;
-
-    /// <summary>
-    /// Reads the devices before the frame starts, so systems added before this one (the UI
-    /// events) see this frame's input too; the input step of that frame then keeps it.
-    /// </summary>
-    public void SampleAhead()
-    {
-        if (!Active) return;
-        Read();
-        sampledAhead = true;
-    }
+    public int Order => FrameOrder.InputDevices;
 
     /// <summary>Off once the window has closed: nothing is read any more.</summary>
     public bool Active { get; set; } = true;
 
     void IFrameSystem.SampleInput()
     {
-        if (!Active) return;
-        if (sampledAhead)
-        {
-            sampledAhead = false;
-            return;
-        }
-
-        Read();
+        if (Active) Read();
     }
 
     private void Read()

@@ -62,6 +62,11 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    public int Order => FrameOrder.Rendering;
+
+    /// <summary>Draws more into the 3D pass of each window camera, over the world (development views).</summary>
+    public Action<SceneCamera>? AfterWorld { get; set; }
+
     public void Render()
     {
         if (disposed) return;
@@ -227,6 +232,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        if (camera.TargetTexture is null) AfterWorld?.Invoke(camera);
         RL.EndMode3D();
     }
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using RigRun.Engine.Audio;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Input;
 using RigRun.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -25,6 +26,9 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
 
     /// <summary>The renderer of the open window (null before <see cref="Run"/>).</summary>
     public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>The physics debug view of the open window (null before <see cref="Run"/>).</summary>
+    public PhysicsDebugPainter? PhysicsView { get; private set; }
 
     /// <summary>Called once after the window opened and before the first frame (for benchmarks and tools).</summary>
     public Action<WindowHost>? Opened { get; init; }
@@ -55,6 +59,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         var input = new RaylibInput(runtime);
         var renderer = new RaylibRenderer(runtime, options.ContentDirectory ?? ContentPaths.FindContentDirectory());
         Renderer = renderer;
+        PhysicsView = new PhysicsDebugPainter(runtime, renderer) { Enabled = this.options.PhysicsDebug };
         if (options.ScreenshotPath is not null) renderer.BeforePresent = CaptureWhenDue;
         runtime.AddSystem(input);
         runtime.AddSystem(renderer);
@@ -77,7 +82,6 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         {
             while (!RL.WindowShouldClose() && !runtime.Services.Application.QuitRequested)
             {
-                HandleFullscreenKeys();
                 var nowPaused = RL.IsWindowMinimized() || !RL.IsWindowFocused();
                 if (nowPaused != paused)
                 {
@@ -87,9 +91,9 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
                 }
 
                 var dt = RL.GetFrameTime();
-                input.SampleAhead();
                 runtime.RunFrame(float.IsFinite(dt) && dt > 0f ? dt : 0.0);
                 framesRun++;
+                HandleWindowKeys();
                 if (screenshotDone || framesRun >= options.MaxFrames) break;
                 // Minimised, nothing is seen: let the machine rest between frames.
                 if (RL.IsWindowMinimized()) Thread.Sleep(50);
@@ -103,6 +107,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
             AudioSystem.Install(runtime, new SilentAudioBackend());
             renderer.Dispose();
             Renderer = null;
+            PhysicsView = null;
             RL.CloseWindow();
         }
 
@@ -110,10 +115,15 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         return options.ScreenshotPath is not null && !screenshotSaved ? 1 : 0;
     }
 
-    private void HandleFullscreenKeys()
+    private void HandleWindowKeys()
     {
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        var actions = runtime.Actions;
+        if (actions.WasPressed(InputAction.ToggleFullscreen)) RL.ToggleBorderlessWindowed();
+        if (actions.WasPressed(InputAction.PhysicsDebug) && PhysicsView is { } view)
+        {
+            view.Enabled = !view.Enabled;
+            runtime.Log.Info($"Physics view {(view.Enabled ? "on" : "off")}.");
+        }
     }
 
     private void CaptureWhenDue()

@@ -28,6 +28,9 @@ public sealed record WindowOptions
     /// <summary>Open the audio device (off: silent, as without a device).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Start with the physics debug view on (F3 switches it).</summary>
+    public bool PhysicsDebug { get; init; }
+
     /// <summary>The content/ folder (fonts); null finds it next to the program or above it.</summary>
     public string? ContentDirectory { get; init; }
 }

@@ -18,23 +18,27 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = DataPaths.Resolve(options.DataDirectory);
-        using var host = new HeadlessHost(new HeadlessHostOptions
+        var game = new GameContext { Development = { Autopilot = options.Autopilot } };
+        var setup = new EngineHostOptions
         {
             DataDirectory = dataDirectory,
             WriteLogFile = true,
             LogToConsole = true,
             OpenStore = (dir, log) => new SqliteStore(DataPaths.StoreFile(dir), log.Warning),
-            Scenes = GameScenes.All(),
-        });
+            Scenes = GameScenes.All(game),
+        };
+
+        // The window drives its own frames; only a run without one steps fixed frames.
+        using var host = options.Headless ? new HeadlessHost(setup, 1.0 / 60.0) : new EngineHost(setup);
         var runtime = host.Runtime;
-        // Adverts take the pointer before the game's widgets do.
+        runtime.Actions.UseStore(new StoredInputBindings(host.Services.Store));
         AdsServices.Register(runtime, dataDirectory);
         var events = UiEventSystem.Install(runtime);
+        // While an advert has the pointer, the game's widgets get nothing.
         if (runtime.GetSystem<AdOverlaySystem>() is { } overlay) events.AddPointerBlocker(overlay.IsPointerBlocked);
         host.Log.Info($"RigRun starting; player data in {dataDirectory}");
         ApplySelection(host.Services, options);
         if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
-        LevelSceneBuilder.Autopilot = options.Autopilot;
         AutopilotReport.Reset();
 
         var start = options.StartScene ?? (options.Autopilot ? GameScenes.LevelScene : GameScenes.Splash);
@@ -49,10 +53,10 @@ public static class GameLauncher
 
         try
         {
-            if (!options.Headless) return RunWindow(host, options);
-            if (options.Autopilot) return RunAutopilot(host);
-            var frames = host.FramesFor(options.Seconds);
-            for (var i = 0; i < frames && !host.QuitRequested; i++) host.Step();
+            if (host is not HeadlessHost headless) return RunWindow(host, options);
+            if (options.Autopilot) return RunAutopilot(headless);
+            var frames = headless.FramesFor(options.Seconds);
+            for (var i = 0; i < frames && !host.QuitRequested; i++) headless.Step();
             host.Log.Info($"Ran {runtime.Clock.FrameCount} frames ({runtime.Clock.UnscaledTime:0.00} s) headless in scene {runtime.Scenes.ActiveScene.Name}.");
             return 0;
         }
@@ -72,7 +76,7 @@ public static class GameLauncher
         if (options.Truck is { } truck) store.SetInt(PlayerKeys.SelectedCar, truck);
     }
 
-    private static int RunWindow(HeadlessHost host, LaunchOptions options)
+    private static int RunWindow(EngineHost host, LaunchOptions options)
     {
         AutopilotReport.QuitWhenDone = false;
         var window = new WindowHost(host.Runtime, new WindowOptions
@@ -83,6 +87,7 @@ public static class GameLauncher
             Quality = options.Quality ?? host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2),
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
+            PhysicsDebug = options.PhysicsDebug,
         });
         return window.Run();
     }

@@ -32,4 +32,7 @@ public sealed record LaunchOptions
     public int Frames { get; init; } = 120;
 
     public int? Quality { get; init; }
+
+    /// <summary>Open the window with the physics debug view on.</summary>
+    public bool PhysicsDebug { get; init; }
 }

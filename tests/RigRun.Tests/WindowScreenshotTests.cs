@@ -1,4 +1,6 @@
+using System.Globalization;
 using Raylib_cs;
+using RigRun.Content;
 using RL = Raylib_cs.Raylib;
 
 namespace RigRun.Tests;
@@ -20,7 +22,7 @@ public sealed class WindowScreenshotTests : IDisposable
     public async Task The_check_scene_shows_sky_at_the_top_a_lit_box_in_the_middle_and_text()
     {
         var path = folder.File("check.png");
-        var (exit, output) = await RunAsync("--scene", "8", "--screenshot", path, "--frames", "6", "--data-dir", folder.File("data"));
+        var (exit, output) = await RunAsync("--scene", Scene(GameScenes.RenderCheck), "--screenshot", path, "--frames", "6", "--data-dir", folder.File("data"));
         Assert.True(exit == 0, output);
         var pixels = Load(path, out var width, out var height);
         var sky = pixels[(int)(width * 0.5f)];
@@ -33,7 +35,7 @@ public sealed class WindowScreenshotTests : IDisposable
     public async Task The_level_scene_draws_its_world_and_driving_display_without_errors()
     {
         var path = folder.File("level.png");
-        var (exit, output) = await RunAsync("--scene", "2", "--mode", "1", "--level", "0", "--screenshot", path, "--frames", "30", "--data-dir", folder.File("data"));
+        var (exit, output) = await RunAsync("--scene", Scene(GameScenes.LevelScene), "--mode", "1", "--level", "0", "--screenshot", path, "--frames", "30", "--data-dir", folder.File("data"));
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("[ERR]", output);
         var pixels = Load(path, out var width, out var height);
@@ -67,4 +69,6 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     private static Task<(int Exit, string Output)> RunAsync(params string[] args) => GameProcess.RunAsync(args);
+
+    private static string Scene(int buildIndex) => buildIndex.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using RigRun.Ads;
 using RigRun.Content;
-using RigRun.Content.LevelScene;
 using RigRun.Content.Levels;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
@@ -35,7 +34,7 @@ public static class SoakAttack
             WriteLogFile = false,
             LogToConsole = false,
             OpenStore = (dir, log) => new SqliteStore(DataPaths.StoreFile(dir), log.Warning),
-            Scenes = GameScenes.All(),
+            Scenes = GameScenes.All(new GameContext { Development = { Autopilot = true } }),
         });
         var runtime = host.Runtime;
         var errors = new List<string>();
@@ -49,7 +48,6 @@ public static class SoakAttack
         AdsServices.Register(runtime, folder.Path);
         var events = UiEventSystem.Install(runtime);
         if (runtime.GetSystem<AdOverlaySystem>() is { } overlay) events.AddPointerBlocker(overlay.IsPointerBlocked);
-        LevelSceneBuilder.Autopilot = true;
         AutopilotReport.QuitWhenDone = false;
         var samples = new List<long>();
         try

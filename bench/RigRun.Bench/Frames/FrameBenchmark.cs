@@ -22,11 +22,10 @@ public static class FrameBenchmark
         var mode = IntArg(args, "--mode", 0);
         var level = IntArg(args, "--level", 1);
 
-        using var host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All() });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All(new GameContext { Development = { Autopilot = true } }) });
         UiEventSystem.Install(host.Runtime);
         host.Services.Store.SetInt(PlayerKeys.SelectedMode, mode);
         host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
-        LevelSceneBuilder.Autopilot = true;
         AutopilotReport.Reset();
         host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
         host.Runtime.Scenes.LoadImmediately(scene);

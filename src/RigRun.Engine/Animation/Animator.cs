@@ -135,9 +135,6 @@ public class Animator : SceneBehaviour
     internal override void ResetCopiedState()
     {
         base.ResetCopiedState();
-        var copied = new Dictionary<string, AnimatorParameter>(StringComparer.Ordinal);
-        foreach (var (name, parameter) in parameters) copied[name] = parameter.Copy();
-        parameters = copied;
         playback = new AnimatorPlayback();
     }
 

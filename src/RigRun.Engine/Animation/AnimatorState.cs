@@ -1,4 +1,5 @@
 using System.Numerics;
+using RigRun.Engine.Core;
 using RigRun.Engine.Tweens;
 
 namespace RigRun.Engine.Animation;
@@ -8,7 +9,7 @@ namespace RigRun.Engine.Animation;
 /// state blends its transforms from wherever they are to the pose over <see cref="TransitionTime"/>.
 /// Authored once in content code; copies of the animator share it, so it is not changed at run time.
 /// </summary>
-public sealed class AnimatorState(string name)
+public sealed class AnimatorState(string name) : ISharedAsset
 {
     public string Name { get; } = name;
 

@@ -1,3 +1,5 @@
+using RigRun.Engine.Core;
+
 namespace RigRun.Engine.Animation;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace RigRun.Engine.Animation;
 /// on the first frame on which all its conditions hold and the current state has lasted at least
 /// <see cref="MinTimeInState"/> seconds.
 /// </summary>
-public sealed class AnimatorTransition(string? from, string to, IReadOnlyList<AnimatorCondition> conditions)
+public sealed class AnimatorTransition(string? from, string to, IReadOnlyList<AnimatorCondition> conditions) : ISharedAsset
 {
     public string? From { get; } = from;
 

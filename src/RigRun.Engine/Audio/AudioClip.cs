@@ -1,7 +1,9 @@
+using RigRun.Engine.Core;
+
 namespace RigRun.Engine.Audio;
 
 /// <summary>A sound in memory: interleaved samples in −1..1, made in code or read from a WAV file.</summary>
-public sealed class AudioClip
+public sealed class AudioClip : ISharedAsset
 {
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {

@@ -21,6 +21,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     public IAudioBackend Backend { get; private set; }
 
+    public int Order => FrameOrder.Audio;
+
     internal List<AudioSource> Playing { get; } = [];
 
     /// <summary>The running game's audio system, installing a silent one if there is none yet.</summary>
@@ -30,12 +32,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         if (existing is not null) return existing;
         var silent = new AudioSystem(runtime, new SilentAudioBackend());
         Systems.AddOrUpdate(runtime, silent);
-        // A sound may start while the frame walks its systems (a button's click at the input
-        // step), so the new system joins the frame loop from the next frame on.
-        runtime.Dispatcher.Post(() =>
-        {
-            if (runtime.GetSystem<AudioSystem>() is null) runtime.AddSystem(silent);
-        });
+        runtime.AddSystem(silent);
         return silent;
     }
 

@@ -100,6 +100,17 @@ public abstract class SceneComponent : EngineObject
     {
     }
 
+    /// <summary>
+    /// Runs on a copy made from a template once every field of every copied component is in
+    /// place (references into the tree already point at the copies), before the copy wakes.
+    /// </summary>
+    /// <param name="original">The component this one was copied from.</param>
+    protected virtual void AfterCopy(SceneComponent original)
+    {
+    }
+
+    internal void RunAfterCopy(SceneComponent original) => SafeCall(() => AfterCopy(original), nameof(AfterCopy));
+
     internal void ObjectActivated()
     {
         if (!HasAwoken)
@@ -133,7 +144,7 @@ public abstract class SceneComponent : EngineObject
         }
         catch (Exception ex)
         {
-            EngineRuntime.Current?.Log.Error($"{what} of {this} failed: {ex}");
+            EngineRuntime.Current?.Failures.Report(this, what, ex);
         }
     }
 

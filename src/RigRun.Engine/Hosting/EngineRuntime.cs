@@ -22,6 +22,7 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<(EngineObject Target, double Time)> delayedDestroys = [];
     private readonly List<IFrameSystem> systems = [];
+    private IFrameSystem[] running = [];
     private readonly SynchronizationContext? previousContext;
     private bool objectsRemoved;
     private int iterationDepth;
@@ -33,11 +34,14 @@ public sealed partial class EngineRuntime : IDisposable
         Log = log;
         services.UrlOpener ??= new SystemUrlOpener(log);
         Clock = new GameClock();
+        Failures = new CallbackFailureLog(log, () => Clock.UnscaledTimeAsDouble);
         Invocations = new InvocationScheduler(Clock, log);
-        Routines = new RoutineRunner(Clock, log);
-        Dispatcher = new MainThreadDispatcher(ex => log.Error($"Main-thread work failed: {ex}"));
+        Routines = new RoutineRunner(Clock, log, Failures);
+        Dispatcher = new MainThreadDispatcher(ex => Failures.Report(null, "Main-thread work", ex));
         current = this;
         Scenes = new SceneDirector(this);
+        Actions = new InputActionMap(Input, log, () => Clock.FrameCount);
+        AddSystem(Actions);
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Dispatcher);
     }
@@ -48,6 +52,9 @@ public sealed partial class EngineRuntime : IDisposable
     public EngineServices Services { get; }
 
     public IDebugLog Log { get; }
+
+    /// <summary>Where failing callbacks are logged: the first in full, repeats as a count.</summary>
+    public CallbackFailureLog Failures { get; }
 
     public GameClock Clock { get; }
 
@@ -62,6 +69,10 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>This frame's keys, pointer and gamepad, written by the host's input backend.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The player's actions and their bindings; game code reads keys and buttons through it.</summary>
+    public InputActionMap Actions { get; }
+
+    /// <summary>The frame systems in the order they run.</summary>
     public IReadOnlyList<IFrameSystem> Systems => systems;
 
     public bool IsApplicationPaused { get; private set; }
@@ -74,7 +85,16 @@ public sealed partial class EngineRuntime : IDisposable
     public static EngineRuntime Require() =>
         current ?? throw new InvalidOperationException("No game runtime is running.");
 
-    public void AddSystem(IFrameSystem system) => systems.Add(system);
+    /// <summary>Adds a frame system at its place by <see cref="IFrameSystem.Order"/>, after those of the same order.</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        if (systems.Contains(system)) return;
+        var order = system.Order;
+        var at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > order) at--;
+        systems.Insert(at, system);
+        running = [.. systems];
+    }
 
     public T? GetSystem<T>()
         where T : class, IFrameSystem
@@ -104,7 +124,7 @@ public sealed partial class EngineRuntime : IDisposable
             try
             {
                 ForEachRunning(static b => b.RunFixedUpdate(), "FixedUpdate");
-                foreach (var s in systems) s.FixedStep(GameClock.FixedStep);
+                foreach (var s in running) s.FixedStep(GameClock.FixedStep);
             }
             finally
             {
@@ -114,7 +134,7 @@ public sealed partial class EngineRuntime : IDisposable
 
         // 3. Work handed over from other threads, then input and UI events.
         Dispatcher.RunPending();
-        foreach (var s in systems) s.SampleInput();
+        foreach (var s in running) s.SampleInput();
 
         // 4. Start for behaviours that have not started, then Update.
         RunStarts();
@@ -129,7 +149,7 @@ public sealed partial class EngineRuntime : IDisposable
         ForEachRunning(static b => b.RunLateUpdate(), "LateUpdate");
 
         // 7. Drawing.
-        foreach (var s in systems) s.Render();
+        foreach (var s in running) s.Render();
 
         // 8. Deferred destruction.
         FlushDestroyQueue();
@@ -179,13 +199,14 @@ public sealed partial class EngineRuntime : IDisposable
     {
         if (disposed) return;
         ForEachActive(static b => b.RunApplicationQuit(), "OnApplicationQuit");
+        Failures.Flush();
         foreach (var root in Scenes.ActiveScene.RootObjects.ToArray()) DestroyObjectTree(root);
         foreach (var root in Scenes.PersistentScene.RootObjects.ToArray()) DestroyObjectTree(root);
         CompactRegistries();
         disposed = true;
         if (SynchronizationContext.Current == Dispatcher) SynchronizationContext.SetSynchronizationContext(previousContext);
         if (current == this) current = null;
-        foreach (var s in systems)
+        foreach (var s in running)
         {
             if (s is IDisposable d) d.Dispose();
         }
@@ -201,7 +222,7 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var s in systems) s.SceneUnloading(scene);
+        foreach (var s in running) s.SceneUnloading(scene);
         foreach (var root in scene.RootObjects.ToArray()) DestroyObjectTree(root);
         if (Scenes.TakeTemplatesOf(scene) is { } templates)
         {
@@ -213,11 +234,12 @@ public sealed partial class EngineRuntime : IDisposable
 
         scene.IsLoaded = false;
         CompactRegistries();
+        Failures.ForgetDestroyed();
     }
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var s in systems) s.SceneLoaded(scene);
+        foreach (var s in running) s.SceneLoaded(scene);
     }
 
     private void RunStarts()
@@ -266,7 +288,7 @@ public sealed partial class EngineRuntime : IDisposable
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"{what} of {b} failed: {ex}");
+                    Failures.Report(b, what, ex);
                 }
             }
         }

@@ -1,5 +1,6 @@
 namespace RigRun.Engine.Input;
 
+/// <summary>Buttons of the first gamepad, by position (south is A on one pad, cross on another).</summary>
 public enum GamepadButton
 {
     South,
@@ -10,4 +11,14 @@ public enum GamepadButton
     RightBumper,
     Start,
     Select,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+
+    /// <summary>The left stick pressed in.</summary>
+    LeftStick,
+
+    /// <summary>The right stick pressed in.</summary>
+    RightStick,
 }

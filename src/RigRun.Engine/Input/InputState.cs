@@ -13,7 +13,9 @@ public sealed class InputState
     private readonly HashSet<InputKey> pressed = [];
     private readonly HashSet<InputKey> released = [];
     private readonly HashSet<GamepadButton> padDown = [];
+    private readonly HashSet<GamepadButton> padPressed = [];
     private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly float[] previousAxes = new float[Enum.GetValues<GamepadAxis>().Length];
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -43,13 +45,26 @@ public sealed class InputState
 
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
 
+    /// <summary>The axis as it was last frame (presses on triggers and sticks are edges too).</summary>
+    public float GetPreviousAxis(GamepadAxis axis) => previousAxes[(int)axis];
+
     public bool IsGamepadButtonDown(GamepadButton button) => padDown.Contains(button);
+
+    public bool WasGamepadButtonPressed(GamepadButton button) => padPressed.Contains(button);
+
+    /// <summary>Keys that went down this frame (for capturing a new binding).</summary>
+    public IReadOnlyCollection<InputKey> PressedKeys => pressed;
+
+    /// <summary>Gamepad buttons that went down this frame.</summary>
+    public IReadOnlyCollection<GamepadButton> PressedGamepadButtons => padPressed;
 
     /// <summary>Clears the per-frame edges; call before writing this frame's state.</summary>
     public void BeginFrame()
     {
         pressed.Clear();
         released.Clear();
+        padPressed.Clear();
+        Array.Copy(axes, previousAxes, axes.Length);
         PointerPressed = false;
         PointerReleased = false;
         PointerDelta = Vector2.Zero;
@@ -81,7 +96,7 @@ public sealed class InputState
     {
         if (isDown)
         {
-            padDown.Add(button);
+            if (padDown.Add(button)) padPressed.Add(button);
         }
         else
         {

@@ -7,8 +7,8 @@ namespace RigRun.Engine.Input;
 /// An input backend that plays a queued script, one step per frame: tests and the autopilot
 /// press, move and release the pointer, hold keys and move gamepad axes through it. Each frame
 /// it clears the per-frame edges of <see cref="EngineRuntime.Input"/> and applies the next step;
-/// what a step leaves down stays down. The UI event system applies the step before it
-/// dispatches, so the order of installation does not matter.
+/// what a step leaves down stays down. It runs with the input devices, before anything reads
+/// the input.
 /// </summary>
 /// <example>
 /// <code>
@@ -30,6 +30,8 @@ public sealed class ScriptedInput : IFrameSystem
 
     /// <summary>Clear the input's per-frame edges every frame (the only backend). Off when another backend owns the input.</summary>
     public bool ClearsEdges { get; set; } = true;
+
+    public int Order => FrameOrder.InputDevices;
 
     /// <summary>Steps still waiting; one is applied per frame.</summary>
     public int PendingSteps => steps.Count;
@@ -115,7 +117,7 @@ public sealed class ScriptedInput : IFrameSystem
     void IFrameSystem.SampleInput() => ApplyForFrame();
 
     /// <summary>Applies this frame's step once; later calls in the same frame do nothing.</summary>
-    public void ApplyForFrame()
+    private void ApplyForFrame()
     {
         var frame = runtime.Clock.FrameCount;
         if (frame == appliedFrame) return;

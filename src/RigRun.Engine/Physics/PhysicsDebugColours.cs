@@ -12,4 +12,6 @@ public static class PhysicsDebugColours
     public static readonly Rgba Grounded = new(1f, 1f, 0.2f);
     public static readonly Rgba Airborne = new(1f, 0.2f, 0.2f);
     public static readonly Rgba Joint = new(1f, 0.2f, 1f);
+    public static readonly Rgba Contact = new(1f, 1f, 1f);
+    public static readonly Rgba Static = new(0.75f, 0.75f, 0.75f);
 }

@@ -4,12 +4,17 @@ namespace RigRun.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
+    /// <summary>Static colliders further than this from the viewer are left out of the debug view.</summary>
+    public const float DebugStaticRange = 60f;
+
     /// <summary>
     /// Draws the bodies' shapes (green awake, grey asleep, orange kinematic), triggers (blue
-    /// crosses), wheel rays (yellow grounded, red in the air, with the tyre's heading) and joint
-    /// anchors (magenta). Static colliders are left out: roads would swamp the picture.
+    /// crosses), contacts (white: the point and its normal), wheel rays (yellow grounded, red in
+    /// the air, with the tyre's heading) and joints (magenta, anchor to the connected body). With
+    /// a viewer position, static box, sphere and capsule colliders near it are drawn too (light
+    /// grey); static meshes (roads, ground) never are: they would swamp the picture.
     /// </summary>
-    public void DebugDraw(IPhysicsDebugDrawer drawer)
+    public void DebugDraw(IPhysicsDebugDrawer drawer, Vector3? viewer = null)
     {
         var adapter = new DebugDrawAdapter(drawer);
         foreach (var b in bodies)
@@ -17,6 +22,26 @@ public sealed partial class PhysicsSystem
             if (b.State?.Body is not { } jb) continue;
             adapter.Colour = b.IsKinematic ? PhysicsDebugColours.Kinematic : jb.IsActive ? PhysicsDebugColours.Awake : PhysicsDebugColours.Sleeping;
             jb.DebugDraw(adapter);
+        }
+
+        if (viewer is { } eye)
+        {
+            adapter.Colour = PhysicsDebugColours.Static;
+            foreach (var c in colliders)
+            {
+                if (c is MeshCollider || c.State is not { StaticBody: { } sb, World: not null }) continue;
+                if (Vector3.DistanceSquared((Vector3)sb.Position, eye) > DebugStaticRange * DebugStaticRange) continue;
+                sb.DebugDraw(adapter);
+            }
+        }
+
+        foreach (var pair in collisionPairOrder)
+        {
+            if (!pair.WasTouching && !pair.TouchingNow) continue;
+            var p = pair.Point;
+            drawer.DrawLine(p, p + pair.NormalTowardsFirst * 0.8f, PhysicsDebugColours.Contact);
+            drawer.DrawLine(p - Vector3.UnitX * 0.15f, p + Vector3.UnitX * 0.15f, PhysicsDebugColours.Contact);
+            drawer.DrawLine(p - Vector3.UnitZ * 0.15f, p + Vector3.UnitZ * 0.15f, PhysicsDebugColours.Contact);
         }
 
         foreach (var c in colliders)

@@ -135,7 +135,7 @@ public sealed partial class PhysicsSystem
             }
             catch (Exception ex)
             {
-                runtime.Log.Error($"{e.Kind} of {b} failed: {ex}");
+                runtime.Failures.Report(b, e.Kind.ToString(), ex);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RigRun.Engine.Core;
 
 namespace RigRun.Engine.Rendering;
 
@@ -7,7 +8,7 @@ namespace RigRun.Engine.Rendering;
 /// ("_MainTex"/"_BaseMap" texture offset and scale, "_EmissionColor", the sky's "_Rotation").
 /// Renderers share a material until one asks for its own copy.
 /// </summary>
-public sealed class Material
+public sealed class Material : ISharedAsset
 {
     public const string MainTexture = "_MainTex";
     public const string BaseMap = "_BaseMap";

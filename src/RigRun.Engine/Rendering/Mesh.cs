@@ -1,9 +1,10 @@
 using System.Numerics;
+using RigRun.Engine.Core;
 
 namespace RigRun.Engine.Rendering;
 
 /// <summary>Triangles with normals and texture coordinates, made in code.</summary>
-public sealed class Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
+public sealed class Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices) : ISharedAsset
 {
     private int boundsVersion = -1;
     private Vector3 boundsCenter;

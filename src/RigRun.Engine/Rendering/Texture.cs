@@ -1,9 +1,11 @@
+using RigRun.Engine.Core;
+
 namespace RigRun.Engine.Rendering;
 
 /// <summary>
 /// An image the renderer uploads once: RGBA8 pixels made in code or loaded from content/.
 /// </summary>
-public sealed class Texture(string name, int width, int height, byte[] pixels)
+public sealed class Texture(string name, int width, int height, byte[] pixels) : ISharedAsset
 {
     public string Name { get; } = name;
 

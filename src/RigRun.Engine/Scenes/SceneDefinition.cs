@@ -5,7 +5,7 @@ namespace RigRun.Engine.Scenes;
 /// the main thread and, optionally, work that can run off the main thread first (reading
 /// content files) while an asynchronous load reports progress.
 /// </summary>
-public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build)
+public sealed record SceneDefinition(int BuildIndex, string Name, Action<SceneBuildContext> Build)
 {
     public Func<IProgress<float>, CancellationToken, Task>? Prepare { get; init; }
 }

@@ -91,7 +91,7 @@ public sealed class SceneDirector
         ActiveScene = next;
         try
         {
-            op.Definition.Build(next);
+            op.Definition.Build(new SceneBuildContext(runtime, next));
         }
         catch (Exception ex)
         {

@@ -13,11 +13,13 @@ public sealed class RoutineRunner
     private readonly List<Routine> running = [];
     private readonly GameClock clock;
     private readonly IDebugLog log;
+    private readonly CallbackFailureLog failures;
 
-    internal RoutineRunner(GameClock clock, IDebugLog log)
+    internal RoutineRunner(GameClock clock, IDebugLog log, CallbackFailureLog failures)
     {
         this.clock = clock;
         this.log = log;
+        this.failures = failures;
     }
 
     public int RunningCount => running.Count;
@@ -86,7 +88,7 @@ public sealed class RoutineRunner
         }
         catch (Exception ex)
         {
-            log.Error($"Routine of {r.Owner} failed: {ex}");
+            failures.Report(r.Owner, "Routine", ex);
             Finish(r);
             return;
         }

@@ -169,7 +169,7 @@ public sealed class Tween
             }
             catch (Exception ex)
             {
-                Hosting.EngineRuntime.Current?.Log.Error($"A tween completion action failed: {ex}");
+                Hosting.EngineRuntime.Current?.Failures.Report(null, "A tween completion action", ex);
             }
         }
     }

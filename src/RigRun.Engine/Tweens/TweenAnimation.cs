@@ -14,17 +14,10 @@ namespace RigRun.Engine.Tweens;
 /// </summary>
 public class TweenAnimation : SceneBehaviour
 {
-    private readonly SceneComponent copySource;
     private float position;
     private int direction;
     private bool fromCaptured;
     private bool completed;
-
-    public TweenAnimation()
-    {
-        // Field-by-field copies keep this pointing at the original until the copy is complete.
-        copySource = this;
-    }
 
     public TweenAnimationKind Kind { get; set; } = TweenAnimationKind.LocalScale;
 
@@ -142,7 +135,6 @@ public class TweenAnimation : SceneBehaviour
     internal override void ResetCopiedState()
     {
         base.ResetCopiedState();
-        onComplete = onComplete.CopyForTemplateCopy(new UiEvent(), copySource, this);
         fromCaptured = false;
         position = 0f;
         direction = 0;

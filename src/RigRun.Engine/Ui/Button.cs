@@ -16,9 +16,4 @@ public class Button : UiSelectable
 
     private protected override void Click(PointerEventData data) => onClick.Invoke();
 
-    internal override void ResetCopiedState()
-    {
-        base.ResetCopiedState();
-        onClick = onClick.CopyForTemplateCopy(new UiEvent(), CopySource, this);
-    }
 }

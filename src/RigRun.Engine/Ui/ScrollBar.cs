@@ -73,11 +73,6 @@ public class ScrollBar : UiSelectable, IUiDragHandler
         UpdateVisuals();
     }
 
-    internal override void ResetCopiedState()
-    {
-        base.ResetCopiedState();
-        onValueChanged = onValueChanged.CopyForTemplateCopy(new UiEvent<float>(), CopySource, this);
-    }
 
     private void MoveHandleTo(PointerEventData data)
     {

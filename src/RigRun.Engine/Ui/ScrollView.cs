@@ -14,14 +14,7 @@ namespace RigRun.Engine.Ui;
 /// </summary>
 public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
 {
-    private readonly SceneComponent copySource;
     private bool syncing;
-
-    public ScrollView()
-    {
-        // Field-by-field copies keep this pointing at the original until the copy is complete.
-        copySource = this;
-    }
 
     /// <summary>The rectangle that moves (its anchored position changes).</summary>
     public RectLayout? Content { get; set; }
@@ -100,11 +93,6 @@ public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
         VerticalScrollBar?.onValueChanged.RemoveListener(OnVerticalBar);
     }
 
-    internal override void ResetCopiedState()
-    {
-        base.ResetCopiedState();
-        onValueChanged = onValueChanged.CopyForTemplateCopy(new UiEvent<Vector2>(), copySource, this);
-    }
 
     private static void Bind(ScrollBar? bar, Action<float> listener)
     {

@@ -93,11 +93,6 @@ public class Slider : UiSelectable, IUiDragHandler
         UpdateVisuals();
     }
 
-    internal override void ResetCopiedState()
-    {
-        base.ResetCopiedState();
-        onValueChanged = onValueChanged.CopyForTemplateCopy(new UiEvent<float>(), CopySource, this);
-    }
 
     private void SetFromPointer(PointerEventData data)
     {

@@ -36,6 +36,8 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>The event system of the running game, or null when none is installed.</summary>
     public static UiEventSystem? Current => EngineRuntime.Current?.GetSystem<UiEventSystem>();
 
+    public int Order => FrameOrder.UiEvents;
+
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 
@@ -94,8 +96,6 @@ public sealed class UiEventSystem : IFrameSystem
 
     void IFrameSystem.SampleInput()
     {
-        // Scripted input writes this frame's pointer first, wherever it sits in the system list.
-        runtime.GetSystem<ScriptedInput>()?.ApplyForFrame();
         var input = runtime.Input;
         var window = input.WindowSize;
         var pointer = input.PointerPosition;
@@ -324,7 +324,7 @@ public sealed class UiEventSystem : IFrameSystem
         }
         catch (Exception ex)
         {
-            runtime.Log.Error($"UI event of {target} failed: {ex}");
+            runtime.Failures.Report(target, "UI event", ex);
         }
     }
 }

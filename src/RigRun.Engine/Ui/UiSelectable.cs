@@ -11,17 +11,9 @@ namespace RigRun.Engine.Ui;
 /// </summary>
 public abstract class UiSelectable : SceneComponent, IUiPointerHandler
 {
-    private readonly SceneComponent copySource;
     private bool interactable = true;
     private UiGraphic? targetGraphic;
     private bool targetChosen;
-
-    protected UiSelectable()
-    {
-        // Field-by-field copies keep this pointing at the original until the copy is complete,
-        // which is how events learn which tree they were copied from.
-        copySource = this;
-    }
 
     public bool Interactable
     {
@@ -68,8 +60,6 @@ public abstract class UiSelectable : SceneComponent, IUiPointerHandler
 
     /// <summary>The tint the target graphic shows now.</summary>
     public Rgba CurrentTint => !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
-
-    private protected SceneComponent CopySource => copySource;
 
     void IUiPointerHandler.OnPointerEnter(PointerEventData data)
     {

@@ -19,6 +19,9 @@ public sealed class AdOverlaySystem(EngineRuntime runtime, AdOverlayModel model)
 
     public AdOverlayModel Model { get; } = model;
 
+    /// <summary>Before the UI events, so a press on an advert never reaches a canvas.</summary>
+    public int Order => FrameOrder.Overlays;
+
     /// <summary>
     /// An advert covers this window point, or took the press that is still held or was released
     /// this frame (a press that closed an advert must not fall through to the game).

@@ -87,19 +87,9 @@ public class ThirdPersonCharacter : SceneBehaviour
             return;
         }
 
-        var input = Runtime.Input;
-        var keys = Vector2.Zero;
-        if (input.IsKeyDown(InputKey.W) || input.IsKeyDown(InputKey.Up)) keys.Y += 1f;
-        if (input.IsKeyDown(InputKey.S) || input.IsKeyDown(InputKey.Down)) keys.Y -= 1f;
-        if (input.IsKeyDown(InputKey.D) || input.IsKeyDown(InputKey.Right)) keys.X += 1f;
-        if (input.IsKeyDown(InputKey.A) || input.IsKeyDown(InputKey.Left)) keys.X -= 1f;
-        var run = input.IsKeyDown(InputKey.LeftShift);
-        if (input.GamepadConnected)
-        {
-            var stick = new Vector2(input.GetAxis(GamepadAxis.LeftX), -input.GetAxis(GamepadAxis.LeftY));
-            if (stick.Length() > 0.15f && stick.Length() > keys.Length()) keys = stick;
-            run |= input.IsGamepadButtonDown(GamepadButton.East);
-        }
+        var actions = Runtime.Actions;
+        var keys = actions.GetVector(InputAction.WalkLeft, InputAction.WalkRight, InputAction.WalkBack, InputAction.WalkForward, analogThreshold: 0.15f);
+        var run = actions.IsHeld(InputAction.Run);
 
         move = keys.LengthSquared() >= touchMove.LengthSquared() ? Clamp(keys) : touchMove;
         running = run || touchRun;

@@ -85,20 +85,22 @@ public sealed class TestTrackDirector : SceneBehaviour, IVehicleExitHandler
 
     protected override void Update()
     {
-        var input = Runtime.Input;
-        if (input.WasKeyPressed(InputKey.F))
+        var actions = Runtime.Actions;
+        if (actions.WasPressed(InputAction.LeaveOrBoard))
         {
             if (IsDriving) OutFromTruck();
             else GetIn();
         }
 
-        if (input.WasKeyPressed(InputKey.R)) ToggleRain();
+        if (actions.WasPressed(InputAction.ToggleRain)) ToggleRain();
         if (getInButton.IsAlive()) getInButton.SetActive(CanBoard);
         if (hint.IsAlive())
         {
+            // From the bindings, so a rebound key shows as it is.
+            string K(InputAction a) => actions.Describe(a);
             hint.Text = IsDriving
-                ? "W/S drive & brake   A/D steer   Space handbrake   C camera   T uncouple   F get out   R rain"
-                : CanBoard ? "F get in   R rain" : "WASD walk   Shift run   walk to the cab door   R rain";
+                ? $"{K(InputAction.Throttle)}/{K(InputAction.Brake)} drive & brake   {K(InputAction.SteerLeft)}/{K(InputAction.SteerRight)} steer   {K(InputAction.Handbrake)} handbrake   {K(InputAction.Camera)} camera   {K(InputAction.Uncouple)} uncouple   {K(InputAction.LeaveOrBoard)} get out   {K(InputAction.ToggleRain)} rain"
+                : CanBoard ? $"{K(InputAction.LeaveOrBoard)} get in   {K(InputAction.ToggleRain)} rain" : $"{K(InputAction.WalkForward)}{K(InputAction.WalkLeft)}{K(InputAction.WalkBack)}{K(InputAction.WalkRight)} walk   {K(InputAction.Run)} run   walk to the cab door   {K(InputAction.ToggleRain)} rain";
         }
     }
 

@@ -29,10 +29,9 @@ public static class TestTrackScene
 
     public static SceneDefinition Create(int buildIndex) => new(buildIndex, SceneName, Build);
 
-    public static void Build(Scene scene)
+    public static void Build(SceneBuildContext context)
     {
-        _ = scene;
-        var runtime = EngineRuntime.Require();
+        var runtime = context.Runtime;
         PhysicsSystem.Install(runtime);
         UiEventSystem.Install(runtime);
 

@@ -11,8 +11,6 @@ public class TrailerDetachControl : SceneBehaviour
 {
     public bool useKeyboard = true;
 
-    private bool northWasDown;
-
     /// <summary>Uncouples the trailer of the player's vehicle; false when none is coupled.</summary>
     public static bool DetachFromActiveVehicle()
     {
@@ -28,19 +26,10 @@ public class TrailerDetachControl : SceneBehaviour
     protected override void Update()
     {
         if (!useKeyboard) return;
-        var input = Runtime.Input;
-        if (!input.WasKeyPressed(InputKey.T) && !(input.GamepadConnected && NorthPressedNow(input))) return;
+        if (!Runtime.Actions.WasPressed(InputAction.Uncouple)) return;
         var vehicle = GetComponent<VehicleController>();
         if (vehicle is null || !vehicle.canControl || vehicle.externalInput || !vehicle.IsPlayerVehicle) return;
         DetachTrailer();
-    }
-
-    private bool NorthPressedNow(InputState input)
-    {
-        var down = input.IsGamepadButtonDown(GamepadButton.North);
-        var pressed = down && !northWasDown;
-        northWasDown = down;
-        return pressed;
     }
 
     private static bool DetachFrom(SceneObject truck)

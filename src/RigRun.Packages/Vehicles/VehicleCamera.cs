@@ -145,7 +145,7 @@ public class VehicleCamera : SceneBehaviour
 
     protected override void Update()
     {
-        if (playerVehicle.IsAlive() && Runtime.Input.WasKeyPressed(InputKey.C)) ChangeCamera();
+        if (playerVehicle.IsAlive() && Runtime.Actions.WasPressed(InputAction.Camera)) ChangeCamera();
     }
 
     protected override void LateUpdate()

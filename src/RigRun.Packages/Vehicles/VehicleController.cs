@@ -151,7 +151,7 @@ public class VehicleController : SceneBehaviour
         }
 
         // Keys and buttons drive the player's vehicle only; others stand on their brakes.
-        pedals = IsPlayerVehicle ? VehicleInputs.Combine(ReadDevices(Runtime.Input), touchInputs) : new VehicleInputs(0f, 0f, 0f, 1f);
+        pedals = IsPlayerVehicle ? VehicleInputs.Combine(ReadDevices(Runtime.Actions), touchInputs) : new VehicleInputs(0f, 0f, 0f, 1f);
     }
 
     protected override void FixedUpdate()
@@ -212,23 +212,12 @@ public class VehicleController : SceneBehaviour
         }
     }
 
-    private static VehicleInputs ReadDevices(InputState input)
+    private static VehicleInputs ReadDevices(InputActionMap actions)
     {
-        var gas = input.IsKeyDown(InputKey.W) || input.IsKeyDown(InputKey.Up) ? 1f : 0f;
-        var brake = input.IsKeyDown(InputKey.S) || input.IsKeyDown(InputKey.Down) ? 1f : 0f;
-        var steer = 0f;
-        if (input.IsKeyDown(InputKey.A) || input.IsKeyDown(InputKey.Left)) steer -= 1f;
-        if (input.IsKeyDown(InputKey.D) || input.IsKeyDown(InputKey.Right)) steer += 1f;
-        var handbrake = input.IsKeyDown(InputKey.Space) ? 1f : 0f;
-        if (input.GamepadConnected)
-        {
-            gas = Math.Max(gas, input.GetAxis(GamepadAxis.RightTrigger));
-            brake = Math.Max(brake, input.GetAxis(GamepadAxis.LeftTrigger));
-            var stick = input.GetAxis(GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > 0.12f && MathF.Abs(stick) > MathF.Abs(steer)) steer = stick;
-            if (input.IsGamepadButtonDown(GamepadButton.South)) handbrake = 1f;
-        }
-
+        var gas = actions.GetValue(InputAction.Throttle);
+        var brake = actions.GetValue(InputAction.Brake);
+        var steer = actions.GetAxis(InputAction.SteerLeft, InputAction.SteerRight);
+        var handbrake = actions.IsHeld(InputAction.Handbrake) ? 1f : 0f;
         return new VehicleInputs(gas, brake, steer, handbrake).Clamped();
     }
 

@@ -25,12 +25,17 @@ public static class GameScenes
     public static string Describe() =>
         $"{Splash} splash, {MainMenu} home menu, {LevelScene} levels, {RenderCheck} renderer check picture, {TestTrack} vehicle test track";
 
-    public static List<SceneDefinition> All() =>
-    [
-        new SceneDefinition(Splash, "Splash", SplashSceneBuilder.Build),
-        new SceneDefinition(MainMenu, "MainMenu", HomeMenuPlaceholderBuilder.Build),
-        new SceneDefinition(LevelScene, "LevelScene", LevelSceneBuilder.Build),
-        new SceneDefinition(RenderCheck, "RenderCheck", _ => RenderFixtures.BuildShowcase()),
-        TestTrackScene.Create(TestTrack),
-    ];
+    /// <summary>Every scene of the build, each built through <see cref="GameSceneBuild"/> with the run's shared context.</summary>
+    public static List<SceneDefinition> All(GameContext? game = null)
+    {
+        game ??= new GameContext();
+        return
+        [
+            new SceneDefinition(Splash, "Splash", GameSceneBuild.Guarded(game, SplashSceneBuilder.Build)),
+            new SceneDefinition(MainMenu, "MainMenu", GameSceneBuild.Guarded(game, HomeMenuPlaceholderBuilder.Build)),
+            new SceneDefinition(LevelScene, "LevelScene", GameSceneBuild.Guarded(game, LevelSceneBuilder.Build)),
+            new SceneDefinition(RenderCheck, "RenderCheck", GameSceneBuild.Guarded(game, _ => RenderFixtures.BuildShowcase())),
+            new SceneDefinition(TestTrack, TestTrackScene.SceneName, GameSceneBuild.Guarded(game, c => TestTrackScene.Build(new SceneBuildContext(c.Runtime, c.Scene)))),
+        ];
+    }
 }

@@ -198,14 +198,14 @@ public class GamePlayManager : SceneBehaviour
     {
         SetPanel(LoadingPanelIndex, true);
         GameTime.TimeScale = 1f;
-        StartRoutine(LoadAfterDelay(1));
+        StartRoutine(LoadAfterDelay(Content.GameScenes.MainMenu));
     }
 
     public void RestartClick()
     {
         SetPanel(LoadingPanelIndex, true);
         GameTime.TimeScale = 1f;
-        StartRoutine(LoadAfterDelay(2));
+        StartRoutine(LoadAfterDelay(Content.GameScenes.LevelScene));
     }
 
     public void GamePause()
@@ -322,7 +322,7 @@ public class GamePlayManager : SceneBehaviour
     private void ShowLoadingAndReload()
     {
         SetPanel(LoadingPanelIndex, true);
-        StartRoutine(LoadAfterDelay(2));
+        StartRoutine(LoadAfterDelay(Content.GameScenes.LevelScene));
     }
 
     private IEnumerator LoadAfterDelay(int buildIndex)

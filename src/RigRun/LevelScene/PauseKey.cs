@@ -8,7 +8,7 @@ public class PauseKey : SceneBehaviour
 {
     protected override void Update()
     {
-        if (!Runtime.Input.WasKeyPressed(InputKey.Escape)) return;
+        if (!Runtime.Actions.WasPressed(InputAction.Pause)) return;
         var manager = GamePlayManager.Instance;
         if (!manager.IsAlive() || manager.HasEnded) return;
         var pause = manager.gamePanels.Length > GamePlayManager.PausePanel ? manager.gamePanels[GamePlayManager.PausePanel] : null;

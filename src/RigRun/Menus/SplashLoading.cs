@@ -9,7 +9,7 @@ namespace RigRun.Menus;
 /// <summary>The first screen: applies the stored graphics quality, fills the bar, then opens the home menu.</summary>
 public class SplashLoading : SceneBehaviour
 {
-    public const int HomeMenuBuildIndex = 1;
+    public const int HomeMenuBuildIndex = Content.GameScenes.MainMenu;
 
     /// <summary>Shared by every splash: all it does is open the home menu.</summary>
     private static readonly Action OpenHomeMenu = () => EngineRuntime.Current?.Scenes.Load(HomeMenuBuildIndex);

@@ -1,3 +1,5 @@
+using RigRun.Engine.Input;
+
 namespace RigRun.Player;
 
 /// <summary>
@@ -41,4 +43,7 @@ public static class PlayerKeys
 
     /// <summary>Day n (0..6) of the daily-reward calendar.</summary>
     public static string Day(int day) => "Day" + day;
+
+    /// <summary>The player's own keys and buttons for an action ("BindingThrottle"); absent while the defaults apply.</summary>
+    public static string Binding(InputAction action) => "Binding" + action;
 }

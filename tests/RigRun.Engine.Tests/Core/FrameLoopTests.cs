@@ -197,11 +197,12 @@ public sealed class FrameLoopTests : IDisposable
     {
         new SceneObject("Bad").AddComponent<Thrower>();
         var r = new SceneObject("Good").AddComponent<Recorder>();
-        using var expected = host.ExpectErrors("Update of Bad");
+        // Kept open: the count of the later failures is written when the game closes.
+        var expected = host.ExpectErrors("Update of Bad");
         host.Step(2);
         Assert.Contains("r.Update", r.Journal);
-        Assert.Equal(2, expected.Lines.Count);
-        Assert.Contains("broken on purpose", expected.Lines[0]);
+        // The first failure in full; the second only counted, to be reported later.
+        Assert.Contains("broken on purpose", Assert.Single(expected.Lines));
     }
 
     [Fact]

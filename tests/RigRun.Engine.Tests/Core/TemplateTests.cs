@@ -34,10 +34,10 @@ public sealed class TemplateTests : IDisposable
         var copyRecorder = copy.GetComponent<Recorder>()!;
         var copyButton = copy.Transform.Find("Button")!.Owner;
 
-        // Lists are copied with the tree, so each copy keeps its own journal.
+        // The journal is copied with the tree, once: the copy's recorders share their copy as the template's share theirs.
         Assert.Empty(journal);
-        Assert.Equal(["root.Awake", "root.OnEnable"], copyRecorder.Journal);
-        Assert.Equal(["button.Awake", "button.OnEnable"], copyButton.GetComponent<Recorder>()!.Journal);
+        Assert.Equal(["root.Awake", "root.OnEnable", "button.Awake", "button.OnEnable"], copyRecorder.Journal);
+        Assert.Same(copyRecorder.Journal, copyButton.GetComponent<Recorder>()!.Journal);
         Assert.NotSame(rootRecorder, copyRecorder);
         Assert.Same(copyButton, copyRecorder.Partner);
         Assert.Same(copyButton.GetComponent<Recorder>(), copyRecorder.OtherRecorder);

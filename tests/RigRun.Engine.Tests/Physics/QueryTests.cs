@@ -84,6 +84,31 @@ public sealed class QueryTests : IDisposable
         Assert.Single(drawer.Lines, l => l.Colour == PhysicsDebugColours.Joint);
     }
 
+    [Fact]
+    public void The_debug_view_draws_contacts_and_the_static_colliders_near_the_viewer_but_never_the_ground()
+    {
+        PhysicsFixtures.FlatGround();
+        PhysicsFixtures.StaticBox("Near Wall", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        PhysicsFixtures.StaticBox("Far Wall", new Vector3(0f, 1f, 500f), new Vector3(4f, 2f, 4f));
+        PhysicsFixtures.Box("Crate", new Vector3(0f, 2.6f, 0f), Vector3.One);
+        host.RunSeconds(1); // the crate comes to rest on the near wall
+        var physics = PhysicsSystem.Install(host.Runtime);
+
+        var far = new LineCounter();
+        physics.DebugDraw(far); // no viewer: no static colliders
+        Assert.DoesNotContain(far.Lines, l => l.Colour == PhysicsDebugColours.Static);
+
+        var near = new LineCounter();
+        physics.DebugDraw(near, viewer: new Vector3(0f, 5f, 10f));
+        var statics = near.Lines.Where(l => l.Colour == PhysicsDebugColours.Static).ToList();
+        Assert.NotEmpty(statics);
+        Assert.All(statics, l => Assert.InRange(l.From.Z, -3f, 3f)); // the near wall's outline only: not the far wall, not the ground
+        var contacts = near.Lines.Where(l => l.Colour == PhysicsDebugColours.Contact).ToList();
+        Assert.Equal(3, contacts.Count); // one contact point: its normal and a small cross
+        Assert.Equal(2f, contacts[0].From.Y, 1);
+        Assert.True(MathF.Abs(contacts[0].To.Y - contacts[0].From.Y) > 0.7f, "the normal stands up from the wall's top");
+    }
+
     private sealed class LineCounter : IPhysicsDebugDrawer
     {
         public List<(Vector3 From, Vector3 To, Rgba Colour)> Lines { get; } = [];

@@ -121,11 +121,11 @@ public sealed class BannerAndRemovalTests
     public void A_scene_change_restores_normal_speed_and_hides_the_waiting_panel_a_second_later()
     {
         using var ads = new AdsFixture();
-        ads.Host.Runtime.Scenes.Register(new RigRun.Engine.Scenes.SceneDefinition(1, "Next", _ => { }));
+        ads.Host.Runtime.Scenes.Register(new RigRun.Engine.Scenes.SceneDefinition(RigRun.Content.GameScenes.MainMenu, "Next", _ => { }));
         var manager = ads.Start();
         manager.LoadingPanel!.SetActive(true);
         RigRun.Engine.Timing.GameTime.TimeScale = 0.1f;
-        ads.Host.Runtime.Scenes.Load(1);
+        ads.Host.Runtime.Scenes.Load(RigRun.Content.GameScenes.MainMenu);
         ads.Host.Step();
         Assert.Equal(1f, RigRun.Engine.Timing.GameTime.TimeScale);
         Assert.True(manager.IsAlive());

@@ -137,4 +137,19 @@ public sealed class GamePlayManagerTests
         level.Host.Step(3);
         Assert.Equal(1f, level.Host.Runtime.Clock.TimeScale);
     }
+
+    [Fact]
+    public void A_rebound_pause_key_pauses_and_escape_no_longer_does()
+    {
+        using var level = new LevelPlayFixture();
+        var keys = RigRun.Engine.Input.ScriptedInput.Install(level.Host.Runtime);
+        level.Host.Runtime.Actions.SetBindings(RigRun.Engine.Input.InputAction.Pause, [RigRun.Engine.Input.InputBinding.ForKey(RigRun.Engine.Input.InputKey.P)]);
+        new RigRun.Engine.Core.SceneObject("Pause Key").AddComponent<PauseKey>();
+        keys.TapKey(RigRun.Engine.Input.InputKey.Escape);
+        level.Host.Step(3);
+        Assert.Equal(1f, level.Host.Runtime.Clock.TimeScale);
+        keys.TapKey(RigRun.Engine.Input.InputKey.P);
+        level.Host.Step(3);
+        Assert.Equal(0f, level.Host.Runtime.Clock.TimeScale);
+    }
 }

@@ -16,13 +16,11 @@ public sealed class KeyboardDrivingTests : IDisposable
     {
         host.Dispose();
         DataManager.instance = null;
-        LevelSceneBuilder.Autopilot = false;
     }
 
     [Fact]
     public void The_player_drives_the_spawned_truck_of_the_real_level_scene_with_the_keyboard()
     {
-        LevelSceneBuilder.Autopilot = false;
         host.Services.Store.SetInt(PlayerKeys.SelectedMode, 1);
         host.Services.Store.SetInt(PlayerKeys.SelectedCar, 3);
         var keys = ScriptedInput.Install(host.Runtime);

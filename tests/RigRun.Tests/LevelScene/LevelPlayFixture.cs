@@ -15,7 +15,7 @@ public sealed class LevelPlayFixture : IDisposable
     {
         Host = new HeadlessHost(new HeadlessHostOptions
         {
-            Scenes = [new SceneDefinition(1, "MainMenu", _ => { }), new SceneDefinition(2, "LevelScene", _ => { })],
+            Scenes = [new SceneDefinition(RigRun.Content.GameScenes.MainMenu, "MainMenu", _ => { }), new SceneDefinition(RigRun.Content.GameScenes.LevelScene, "LevelScene", _ => { })],
         });
         Data = new SceneObject("DataManager").AddComponent<DataManager>();
         Data.SelectedMode = mode;

@@ -168,6 +168,5 @@ public sealed class LevelSceneFixture : IDisposable
         CountDownTimer.Instance = null;
         GamePlaySoundManager.instance = null;
         AppOpenAdController.Instance = null;
-        LevelSceneBuilder.Autopilot = false;
     }
 }

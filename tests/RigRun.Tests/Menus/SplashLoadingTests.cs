@@ -15,8 +15,8 @@ public sealed class SplashLoadingTests : IDisposable
     {
         Scenes =
         [
-            new SceneDefinition(0, "Splash", SplashSceneBuilder.Build),
-            new SceneDefinition(1, "MainMenu", _ => new SceneObject("Menu")),
+            GameScenes.All().Single(d => d.BuildIndex == GameScenes.Splash),
+            new SceneDefinition(GameScenes.MainMenu, "MainMenu", _ => new SceneObject("Menu")),
         ],
     });
 
@@ -30,7 +30,7 @@ public sealed class SplashLoadingTests : IDisposable
     public void The_stored_quality_is_applied_and_the_full_bar_opens_the_home_menu_with_the_save_alive()
     {
         host.Services.Store.SetInt("SelectedGraphics", 3);
-        host.Runtime.Scenes.LoadImmediately(0);
+        host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
         var bar = Objects.FindFirst<SplashLoading>()!.loading!;
         host.Step();
         Assert.Equal(3, host.Services.Quality.Level);
@@ -48,7 +48,7 @@ public sealed class SplashLoadingTests : IDisposable
     [Fact]
     public void With_no_loading_time_the_menu_opens_on_the_next_tween_update()
     {
-        host.Runtime.Scenes.LoadImmediately(0);
+        host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
         Objects.FindFirst<SplashLoading>()!.loadingTimeDelay = 0f;
         host.Step(3);
         Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);

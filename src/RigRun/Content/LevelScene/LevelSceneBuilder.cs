@@ -23,31 +23,18 @@ namespace RigRun.Content.LevelScene;
 /// </summary>
 public static class LevelSceneBuilder
 {
+    // The build in progress: its content and whether the truck drives itself, from the context.
     private static LevelContent? content;
     private static TruckRoster? roster;
+    private static bool Autopilot { get; set; }
 
-    private static string? levelDirectory;
-    private static string? truckDirectory;
-
-    /// <summary>Let the truck drive itself (development and tests).</summary>
-    public static bool Autopilot { get; set; }
-
-    /// <summary>Reads the content again on the next build, from other folders when given (tests).</summary>
-    internal static void ReloadContent(string? levels = null, string? trucks = null)
+    public static void Build(GameSceneContext context)
     {
-        content = null;
-        roster = null;
-        levelDirectory = levels;
-        truckDirectory = trucks;
-    }
-
-    public static void Build(Scene scene)
-    {
-        SplashSceneBuilder.CreateRunWideObjects();
+        Autopilot = context.Development.Autopilot;
         try
         {
-            content ??= LevelContentLoader.Load(levelDirectory);
-            roster ??= TruckRoster.Load(truckDirectory);
+            content = context.Content.Levels;
+            roster = context.Content.Trucks;
         }
         catch (ContentException ex)
         {

@@ -25,9 +25,8 @@ public static class HomeMenuPlaceholderBuilder
     private const float StripeHeight = 12f;
     private const float QuitFromBottom = 60f;
 
-    public static void Build(Scene scene)
+    public static void Build(GameSceneContext context)
     {
-        SplashSceneBuilder.CreateRunWideObjects();
         var theme = UiBuilder.Theme;
         var colors = theme.Colors;
         new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag }.AddComponent<SceneCamera>(c =>
@@ -46,11 +45,11 @@ public static class HomeMenuPlaceholderBuilder
         root.AddComponent<CoinBalanceLabel>(c => c.label = coins);
         root.AddComponent<MenuAdvertStart>();
 
-        var runtime = EngineRuntime.Require();
+        var runtime = context.Runtime;
         LevelContent? content = null;
         try
         {
-            content = LevelContentLoader.Load();
+            content = context.Content.Levels;
         }
         catch (ContentException ex)
         {

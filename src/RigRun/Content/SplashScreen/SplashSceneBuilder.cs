@@ -4,25 +4,20 @@ using RigRun.Engine.Rendering;
 using RigRun.Engine.Scenes;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
-using RigRun.Player;
-using RigRun.Ads;
-using RigRun.Engine.Hosting;
-using RigRun.Packages.Advertising;
 using RigRun.Content.Ui;
 
 namespace RigRun.Content.SplashScreen;
 
 /// <summary>
-/// Build index 0: creates the run-wide objects (the player data, later the advert service) and
-/// the splash screen with its loading bar.
+/// Build index 0: the splash screen with its loading bar (the run-wide objects are made just
+/// before, by <see cref="GameSceneBuild"/>).
 /// </summary>
 public static class SplashSceneBuilder
 {
     public const float LoadingSeconds = 2.5f;
 
-    public static void Build(Scene scene)
+    public static void Build(GameSceneContext context)
     {
-        CreateRunWideObjects();
         var theme = UiBuilder.Theme;
         var colors = theme.Colors;
 
@@ -49,15 +44,5 @@ public static class SplashSceneBuilder
             s.loading = bar;
             s.loadingTimeDelay = LoadingSeconds;
         });
-    }
-
-    /// <summary>The objects that live for the whole run; they mark themselves to survive scene loads.</summary>
-    public static void CreateRunWideObjects()
-    {
-        if (DataManager.Instance is null) new SceneObject("DataManager").AddComponent<DataManager>();
-
-        // The advert service needs the SDKs the launcher registers; fixtures without them play without adverts.
-        var services = EngineRuntime.Require().Services;
-        if (services.Get<AdvertisingSdk>() is not null && Objects.FindFirst<AdsManager>() is null) AdsSetup.CreateRunWide();
     }
 }

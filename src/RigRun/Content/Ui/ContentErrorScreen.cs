@@ -5,10 +5,12 @@ using RigRun.Engine.Ui;
 
 namespace RigRun.Content.Ui;
 
-/// <summary>What a scene shows when its content files are broken: the reason and a way home.</summary>
+/// <summary>What a scene shows when its content files are broken, or its building failed: the reason and a way home.</summary>
 public static class ContentErrorScreen
 {
-    public static void Build(string message)
+    public const string DamagedTitle = "This scene's content is damaged";
+
+    public static void Build(string message, string title = DamagedTitle)
     {
         var theme = UiBuilder.Theme;
         new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag }.AddComponent<SceneCamera>(c =>
@@ -18,7 +20,7 @@ public static class ContentErrorScreen
         });
         var root = UiBuilder.Canvas("Error Canvas", 0).Owner;
         var column = UiBuilder.Stack(root, "Column", Place.Fill(theme.Spacing.Huge), spacing: theme.Spacing.Large).Owner;
-        UiBuilder.Label(column, "Title", Place.Item(new UiSize(1600, 120)), "This scene's content is damaged", size: theme.Type.Title, color: theme.Colors.Negative, bold: true);
+        UiBuilder.Label(column, "Title", Place.Item(new UiSize(1600, 120)), title, size: theme.Type.Title, color: theme.Colors.Negative, bold: true);
         UiBuilder.Label(column, "Reason", Place.Item(new UiSize(1600, 300)), message, size: theme.Type.Small);
         UiBuilder.Button(column, "Home", "HOME", Place.Item(new UiSize(360, 100)), () => EngineRuntime.Current?.Scenes.Load(GameScenes.MainMenu), color: theme.Colors.AccentStrong);
     }

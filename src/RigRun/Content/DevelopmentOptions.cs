@@ -1,0 +1,8 @@
+namespace RigRun.Content;
+
+/// <summary>Development aids the scene builders honour (set from the launch flags or by tests).</summary>
+public sealed class DevelopmentOptions
+{
+    /// <summary>The truck drives itself through the selected level.</summary>
+    public bool Autopilot { get; set; }
+}

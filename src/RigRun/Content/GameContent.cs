@@ -1,0 +1,19 @@
+using RigRun.Content.Levels;
+using RigRun.Content.Trucks;
+
+namespace RigRun.Content;
+
+/// <summary>
+/// The content files of a run, read on first use and then kept: the level sets and the truck
+/// roster, from the shipped folders or from others (tests). A file that does not read throws
+/// <see cref="ContentException"/> each time it is asked for, so a fixed file is read next time.
+/// </summary>
+public sealed class GameContent(string? levelDirectory = null, string? truckDirectory = null)
+{
+    private LevelContent? levels;
+    private TruckRoster? trucks;
+
+    public LevelContent Levels => levels ??= LevelContentLoader.Load(levelDirectory);
+
+    public TruckRoster Trucks => trucks ??= TruckRoster.Load(truckDirectory);
+}
