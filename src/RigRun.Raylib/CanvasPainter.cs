@@ -90,6 +90,10 @@ internal sealed unsafe class CanvasPainter(EngineRuntime runtime, GpuResources g
         var fill = image.FillAmount;
         switch (image.FillMethod)
         {
+            case ImageFillMethod.None when image.Rotation != 0f:
+                // Turned about the rectangle's centre: raylib turns clockwise on screen, like the model.
+                RL.DrawTexturePro(texture, new Rectangle(0, 0, tw, th), new Rectangle(r.Center.X, r.Center.Y, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), image.Rotation, tint);
+                break;
             case ImageFillMethod.None when image.Sprite is { SliceBorder: > 0 } sliced:
                 NineSlice(texture, sliced.SliceBorder, r, tint);
                 break;
@@ -128,16 +132,32 @@ internal sealed unsafe class CanvasPainter(EngineRuntime runtime, GpuResources g
     private static void NineSlice(Texture2D texture, int border, UiRect r, Color tint)
     {
         var b = Math.Min(border, Math.Min(texture.Width, texture.Height) / 2);
-        // Corners shrink with small rectangles so they never overlap.
+        // Corners shrink evenly with small rectangles so they never overlap and stay round.
         var scale = MathF.Min(1f, MathF.Min(r.Width, r.Height) / (2f * b));
-        var info = new NPatchInfo { Source = new Rectangle(0, 0, texture.Width, texture.Height), Left = b, Top = b, Right = b, Bottom = b, Layout = NPatchLayout.NinePatch };
         if (scale >= 1f)
         {
+            var info = new NPatchInfo { Source = new Rectangle(0, 0, texture.Width, texture.Height), Left = b, Top = b, Right = b, Bottom = b, Layout = NPatchLayout.NinePatch };
             RL.DrawTextureNPatch(texture, info, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
             return;
         }
 
-        Quad(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), tint);
+        var d = b * scale;
+        float tw = texture.Width;
+        float th = texture.Height;
+        Span<float> sx = [0f, b, tw - b, tw];
+        Span<float> sy = [0f, b, th - b, th];
+        Span<float> dx = [r.X, r.X + d, r.XMax - d, r.XMax];
+        Span<float> dy = [r.Y, r.Y + d, r.YMax - d, r.YMax];
+        for (var j = 0; j < 3; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var w = dx[i + 1] - dx[i];
+                var h = dy[j + 1] - dy[j];
+                if (w <= 0f || h <= 0f) continue;
+                Quad(texture, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), new Rectangle(dx[i], dy[j], w, h), tint);
+            }
+        }
     }
 
     private static void Quad(Texture2D texture, Rectangle source, Rectangle destination, Color tint) =>
