@@ -47,6 +47,9 @@ public class DrivingInterface : SceneBehaviour
     public bool exitAllowed = true;
 
     private bool pointerUsed;
+
+    /// <summary>The control under the press that brought the touch controls up: it counts as held at once.</summary>
+    private HoldButton? revealHeld;
     private float nextAvailabilityCheck;
 
     public Canvas? InterfaceCanvas => GetComponent<Canvas>();
@@ -78,8 +81,13 @@ public class DrivingInterface : SceneBehaviour
         ui.gasButton = Hold(touch, "Gas", new Vector2(1f, 0f), new Vector2(-160f, 190f), new Vector2(170f, 300f), panel, new Rgba(0.3f, 0.75f, 0.35f, 0.9f), "GAS");
         ui.handbrakeButton = Hold(touch, "Handbrake", new Vector2(1f, 0f), new Vector2(-390f, 375f), new Vector2(150f, 110f), panel, key, "P");
 
-        var dials = Widget(root, "Dashboard", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(660f, 330f), null, new Rgba(0f, 0f, 0f, 0f));
-        dials.GetComponent<Image>()!.RaycastTarget = false;
+        var dials = new SceneObject("Dashboard", root);
+        dials.AddComponent<RectLayout>(r =>
+        {
+            r.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+            r.AnchoredPosition = new Vector2(0f, 180f);
+            r.SizeDelta = new Vector2(660f, 330f);
+        });
         var needle = new Rgba(1f, 0.42f, 0.16f);
         ui.revCounter = DialGauge.Build(dials, "Rev Counter", new Vector2(0.5f), new Vector2(-165f, 0f), 320f, 0f, 2500f, 500f, 100f, "x100 rpm", 0.2f, needle);
         ui.speedometer = DialGauge.Build(dials, "Speedometer", new Vector2(0.5f), new Vector2(165f, 0f), 320f, 0f, 140f, 20f, 1f, "km/h", 0f, needle);
@@ -169,15 +177,43 @@ public class DrivingInterface : SceneBehaviour
     /// <summary>A pointer press anywhere on the shown display brings the touch controls; keys or a moved gamepad send them away.</summary>
     private void WatchInput()
     {
-        if (touchButtons != TouchButtonsMode.Auto) return;
         var input = Runtime.Input;
+        KeepRevealHold(input);
+        if (touchButtons != TouchButtonsMode.Auto) return;
         if (input.PointerPressed && InterfaceCanvas is not { IsShown: false })
         {
+            if (pointerUsed) return;
             NoteInput(fromPointer: true);
+            HoldUnder(input.PointerPosition, input.WindowSize);
             return;
         }
 
         if (pointerUsed && (AnyKeyPressed(input) || GamepadDriving(input))) NoteInput(fromPointer: false);
+    }
+
+    /// <summary>
+    /// The press that showed the controls landed before they were there, so no control saw it go
+    /// down: the one under it is held from here until the pointer lifts or leaves it.
+    /// </summary>
+    private void HoldUnder(Vector2 point, Vector2 windowSize)
+    {
+        foreach (var button in (ReadOnlySpan<HoldButton?>)[gasButton, brakeButton, leftButton, rightButton, handbrakeButton])
+        {
+            if (!button.IsAlive() || !button.IsActiveAndEnabled || button.GetComponent<RectLayout>() is not { } rect) continue;
+            if (!rect.GetScreenRect(windowSize).Contains(point)) continue;
+            button.SetHeld(true);
+            revealHeld = button;
+            return;
+        }
+    }
+
+    private void KeepRevealHold(InputState input)
+    {
+        if (revealHeld is null) return;
+        var rect = revealHeld.IsAlive() ? revealHeld.GetComponent<RectLayout>() : null;
+        if (rect is not null && revealHeld.IsHeld && input.PointerDown && rect.GetScreenRect(input.WindowSize).Contains(input.PointerPosition)) return;
+        if (revealHeld.IsAlive() && revealHeld.IsHeld) revealHeld.SetHeld(false);
+        revealHeld = null;
     }
 
     private static bool AnyKeyPressed(InputState input)
