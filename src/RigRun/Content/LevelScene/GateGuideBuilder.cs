@@ -1,6 +1,8 @@
 using System.Numerics;
 using RigRun.Content.Ui;
+using RigRun.Content.World;
 using RigRun.Engine.Core;
+using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
@@ -26,7 +28,11 @@ public static class GateGuideBuilder
         {
             m.viewRadius = MapRadius;
             m.rotateWithTarget = true;
+            m.textureSize = 384;
+            m.redrawEvery = 2;
         });
+        // Roads, ground, buildings and the trucks make the map; trees and street props only clutter it.
+        camera.Camera!.CullingMask = ~(uint)LayerMask.Of(GameLayers.Foliage, GameLayers.Props);
 
         var frame = UiBuilder.Rect(display, "Minimap", new Vector2(0f, 1f), new Vector2(MapSize + 20f, MapSize + 20f), new Vector2(40, -266), new Vector2(0f, 1f));
         UiBuilder.Image(frame, UiPalette.Panel, UiBuilder.RoundedPanel);
