@@ -68,6 +68,16 @@ public class GateGuide : SceneBehaviour
         return MathF.Atan2(Vector2.Dot(to, right), Vector2.Dot(to, ahead)) * 180f / MathF.PI;
     }
 
+    /// <summary>
+    /// Which way is "up the screen" on the ground for this view: its forward, or its up for a view
+    /// looking (nearly) straight down, as the top camera does.
+    /// </summary>
+    public static Vector3 ViewHeading(SceneTransform view)
+    {
+        var forward = view.Forward;
+        return forward.X * forward.X + forward.Z * forward.Z < 0.05f ? view.Up : forward;
+    }
+
     /// <summary>The truck the guide measures from.</summary>
     public static SceneObject? Truck()
     {
@@ -99,7 +109,7 @@ public class GateGuide : SceneBehaviour
         var from = truck.Transform.Position;
         if (gateMarker.IsAlive()) gateMarker.Transform.Position = MarkerPosition(from, target, markerRange);
         var view = SceneCamera.Main;
-        var forward = view.IsAlive() ? view.Transform.Forward : truck.Transform.Forward;
+        var forward = ViewHeading(view.IsAlive() ? view.Transform : truck.Transform);
         if (arrow.IsAlive()) arrow.Rotation = ArrowDegrees(from, forward, target);
         var flat = new Vector2(target.X - from.X, target.Z - from.Z).Length();
         if (distanceText.IsAlive()) distanceText.Text = FormatDistance(flat);

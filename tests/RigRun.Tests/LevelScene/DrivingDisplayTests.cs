@@ -82,6 +82,21 @@ public sealed class DrivingDisplayTests : IDisposable
         Assert.Equal(180f, MathF.Abs(GateGuide.ArrowDegrees(Vector3.Zero, facingNorth, new Vector3(0f, 0f, 10f))), 0.01f);
     }
 
+    [Fact]
+    public void Under_the_top_camera_the_arrow_reads_the_screen_s_up_as_ahead()
+    {
+        var top = new SceneObject("Top Camera").Transform;
+        // Looking straight down with the screen's top towards +X.
+        top.Rotation = SceneTransform.LookRotation(-Vector3.UnitY, Vector3.UnitX);
+        var heading = GateGuide.ViewHeading(top);
+        Assert.Equal(0f, GateGuide.ArrowDegrees(Vector3.Zero, heading, new Vector3(50f, 0f, 0f)), 0.5f);
+        Assert.Equal(90f, GateGuide.ArrowDegrees(Vector3.Zero, heading, new Vector3(0f, 0f, 50f)), 0.5f);
+
+        var behind = new SceneObject("Chase Camera").Transform;
+        behind.Rotation = SceneTransform.LookRotation(Vector3.Normalize(new Vector3(0f, -0.4f, -1f)), Vector3.UnitY);
+        Assert.Equal(0f, GateGuide.ArrowDegrees(Vector3.Zero, GateGuide.ViewHeading(behind), new Vector3(0f, 0f, -50f)), 0.5f);
+    }
+
     [Theory]
     [InlineData(0f, "0 m")]
     [InlineData(120.4f, "120 m")]
