@@ -40,7 +40,8 @@ public class Image : UiGraphic
 
     /// <summary>
     /// Turn of the whole image about its rectangle's centre, degrees clockwise as seen on screen
-    /// (dial needles). Only unfilled images turn; the pointer still hits the unturned rectangle.
+    /// (dial needles). Only unfilled images turn, and a turned sprite is drawn whole, not in nine
+    /// slices; the pointer still hits the unturned rectangle.
     /// A value that is not finite is ignored.
     /// </summary>
     public float Rotation
