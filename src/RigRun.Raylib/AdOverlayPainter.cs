@@ -14,6 +14,7 @@ namespace RigRun.Raylib;
 internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
 {
     private const float Roundness = 0.22f;
+    private const float MinTextPixels = 12f;
 
     public void Draw(Vector2 windowSize)
     {
@@ -31,8 +32,9 @@ internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
         RL.DrawRectangleRoundedLinesEx(r, 0.18f, 8, MathF.Max(1f, 3f * scale), Colour(banner.Frame));
         var titleSize = MathF.Min(r.Height * 0.42f, 34f * scale * (banner.Size == AdSize.MediumRectangle ? 1.4f : 1f));
         Text(banner.Title, new Vector2(r.X + r.Width / 2f, r.Y + r.Height * (banner.Size == AdSize.MediumRectangle ? 0.3f : 0.34f)), titleSize, Colour(banner.TextColour), bold: true);
-        Text(banner.Text, new Vector2(r.X + r.Width / 2f, r.Y + r.Height * (banner.Size == AdSize.MediumRectangle ? 0.62f : 0.72f)), titleSize * 0.62f, Colour(banner.TextColour), bold: false, maxWidth: r.Width * 0.92f);
-        if (banner.IsTestAd) Text("Test Ad", new Vector2(r.X + 40f * scale, r.Y + 12f * scale), 16f * scale, Colour(banner.Frame), bold: true);
+        // Never under 12 px, so the advert stays readable in small windows.
+        Text(banner.Text, new Vector2(r.X + r.Width / 2f, r.Y + r.Height * (banner.Size == AdSize.MediumRectangle ? 0.62f : 0.72f)), MathF.Max(MinTextPixels, titleSize * 0.62f), Colour(banner.TextColour), bold: false, maxWidth: r.Width * 0.92f);
+        if (banner.IsTestAd) Text("Test Ad", new Vector2(r.X + 40f * scale, r.Y + 12f * scale), MathF.Max(MinTextPixels, 16f * scale), Colour(banner.Frame), bold: true);
     }
 
     private void DrawFullScreen(FullScreenOverlayState ad, Vector2 windowSize, float scale)

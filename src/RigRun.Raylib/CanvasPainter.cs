@@ -90,6 +90,10 @@ internal sealed unsafe class CanvasPainter(EngineRuntime runtime, GpuResources g
         var fill = image.FillAmount;
         switch (image.FillMethod)
         {
+            case ImageFillMethod.None when image.Rotation != 0f:
+                // Turned about the rectangle's centre: raylib turns clockwise on screen, like the model.
+                RL.DrawTexturePro(texture, new Rectangle(0, 0, tw, th), new Rectangle(r.Center.X, r.Center.Y, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), image.Rotation, tint);
+                break;
             case ImageFillMethod.None when image.Sprite is { SliceBorder: > 0 } sliced:
                 NineSlice(texture, sliced.SliceBorder, CornerPixels(image, sliced, canvasScale), r, tint);
                 break;

@@ -10,6 +10,7 @@ namespace RigRun.Engine.Ui;
 public class Image : UiGraphic
 {
     private float fillAmount = 1f;
+    private float rotation;
 
     /// <summary>The texture to draw; null draws a plain rectangle of <see cref="UiGraphic.Color"/>.</summary>
     public Texture? Sprite { get; set; }
@@ -57,6 +58,27 @@ public class Image : UiGraphic
             }
 
             fillAmount = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    /// <summary>
+    /// Turn of the whole image about its rectangle's centre, degrees clockwise as seen on screen
+    /// (dial needles). Only unfilled images turn, and a turned sprite is drawn whole, not in nine
+    /// slices; the pointer still hits the unturned rectangle.
+    /// A value that is not finite is ignored.
+    /// </summary>
+    public float Rotation
+    {
+        get => rotation;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                EngineRuntime.Current?.Log.Warning($"{this}: rotation {value} is not a finite angle; kept {rotation}.");
+                return;
+            }
+
+            rotation = value % 360f;
         }
     }
 

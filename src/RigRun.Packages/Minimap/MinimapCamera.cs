@@ -24,6 +24,12 @@ public class MinimapCamera : SceneBehaviour
 
     public float fieldOfView = 40f;
 
+    /// <summary>
+    /// Redraw the map every this many frames (1: every frame). The map changes slowly, and each
+    /// redraw draws the scene once more, so a busy scene can skip frames; the picture keeps the last one.
+    /// </summary>
+    public int redrawEvery = 1;
+
     private RenderTexture? texture;
 
     /// <summary>The picture the camera draws into.</summary>
@@ -66,6 +72,7 @@ public class MinimapCamera : SceneBehaviour
         {
             camera.FarClip = height + 200f;
             camera.FieldOfView = fieldOfView;
+            camera.Enabled = redrawEvery <= 1 || Engine.Timing.GameTime.FrameCount % redrawEvery == 0;
         }
     }
 }

@@ -45,6 +45,14 @@ public partial class AdsManager
 
     public void HidAd_BannerRightView() => _BannerRightView?.Hide();
 
+    /// <summary>Hides every banner (on leaving a scene).</summary>
+    public void HideAllBanners()
+    {
+        HidAd_BannerLeftView();
+        HidAd_BannerMediumView();
+        HidAd_BannerRightView();
+    }
+
     public void LoadAd_BannerLeft()
     {
         if (!CanLoadBanner()) return;

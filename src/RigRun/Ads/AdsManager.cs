@@ -138,6 +138,8 @@ public partial class AdsManager : SceneBehaviour
     /// <summary>After a change of the active scene: normal speed, and the waiting panel goes 1 s later.</summary>
     public void CallOnSceneChange(Scene previous, Scene next)
     {
+        // Banners belong to the scene that showed them; the next scene shows its own when it starts.
+        HideAllBanners();
         GameTime.TimeScale = 1f;
         Invoke(nameof(TurnOffLoading), 1f);
     }

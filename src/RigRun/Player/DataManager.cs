@@ -3,6 +3,7 @@ using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Storage;
 using RigRun.Menus;
+using RigRun.Packages.Vehicles;
 
 namespace RigRun.Player;
 
@@ -84,6 +85,31 @@ public class DataManager : SceneBehaviour
     {
         get => Store.GetInt(PlayerKeys.SelectedGraphics, 2);
         set => Store.SetInt(PlayerKeys.SelectedGraphics, value);
+    }
+
+    /// <summary>"auto" (default: shown after a pointer press, hidden while keys or a gamepad drive), "on" or "off".</summary>
+    public string DrivingButtons
+    {
+        get => Store.GetString(PlayerKeys.DrivingButtons, "auto");
+        set => Store.SetString(PlayerKeys.DrivingButtons, value);
+    }
+
+    /// <summary>The stored driving-buttons setting; an unknown value is logged and read as auto.</summary>
+    public TouchButtonsMode DrivingButtonsMode
+    {
+        get
+        {
+            var stored = DrivingButtons;
+            switch (stored.Trim().ToLowerInvariant())
+            {
+                case "auto": return TouchButtonsMode.Auto;
+                case "on": return TouchButtonsMode.On;
+                case "off": return TouchButtonsMode.Off;
+                default:
+                    GameLog.Warning($"Setting {PlayerKeys.DrivingButtons} has the unknown value \"{stored}\"; the driving buttons follow the input (auto).");
+                    return TouchButtonsMode.Auto;
+            }
+        }
     }
 
     public int SelectedMode

@@ -15,6 +15,9 @@ public static class PlayerKeys
     public const string SfxVolume = "sfx";
     public const string SelectedControl = "SelectedControl";
     public const string SelectedGraphics = "SelectedGraphics";
+
+    /// <summary>When the on-screen driving buttons show: "auto", "on" or "off".</summary>
+    public const string DrivingButtons = "DrivingButtons";
     public const string SelectedMode = "selectedMode";
     public const string SelectedCar = "SelectedCar";
     public const string AdsCountForUnlockVehicles = "AdsCountForUnlockVehicles";

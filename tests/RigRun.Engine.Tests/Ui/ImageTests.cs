@@ -24,4 +24,20 @@ public sealed class ImageTests : IDisposable
 
         Assert.Equal(expected, image.FillAmount);
     }
+
+    [Theory]
+    [InlineData(90f, 90f)]
+    [InlineData(450f, 90f)] // a whole turn more is the same place
+    [InlineData(-30f, -30f)]
+    [InlineData(float.NaN, 20f)] // not an angle: the old turn stays
+    [InlineData(float.PositiveInfinity, 20f)]
+    public void Rotations_keep_within_a_turn_and_ignore_what_is_not_an_angle(float set, float expected)
+    {
+        var needle = new SceneObject("Needle").AddComponent<Image>();
+        needle.Rotation = 20f;
+
+        needle.Rotation = set;
+
+        Assert.Equal(expected, needle.Rotation);
+    }
 }

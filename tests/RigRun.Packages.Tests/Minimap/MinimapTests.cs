@@ -33,6 +33,25 @@ public sealed class MinimapTests : IDisposable
         Assert.True(Vector3.Dot(camera.Transform.Up, truck.Root.Transform.Forward) > 0.99f);
     }
 
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(2, 3)]
+    [InlineData(0, 6)] // nonsense: redraws every frame
+    public void The_minimap_redraws_every_so_many_frames(int every, int redraws)
+    {
+        VehicleFixtures.Truck();
+        var camera = new SceneObject("MinimapCamera").AddComponent<MinimapCamera>(m => m.redrawEvery = every);
+        host.Step(2);
+        var drawn = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            host.Step();
+            if (camera.Camera!.Enabled) drawn++;
+        }
+
+        Assert.Equal(redraws, drawn);
+    }
+
     [Fact]
     public void An_item_icon_floats_on_the_minimap_layer_and_turns_with_its_custom_rotation_source()
     {

@@ -11,6 +11,7 @@ using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Scenes;
 using RigRun.LevelScene;
+using RigRun.Packages.Minimap;
 using RigRun.Packages.Vehicles;
 using RigRun.Content.Ui;
 using RigRun.Content.SplashScreen;
@@ -60,6 +61,7 @@ public static class LevelSceneBuilder
             distances[GameLayers.Props] = 300f;
             distances[GameLayers.Building] = 900f;
             c.LayerCullDistances = distances;
+            c.CullingMask = ~MinimapLayers.IconsBit;
         });
         var followCamera = cameraObject.AddComponent<VehicleCamera>(v =>
         {
@@ -73,6 +75,10 @@ public static class LevelSceneBuilder
         var panels = LevelPanelsBuilder.Build(() => GamePlayManager.Instance, () => sound.PlaySfxButtonClick());
         var drivingInterface = DrivingInterface.Build("Driving Interface", 12);
         drivingInterface.Transform.SetParent(panels.DrivingDisplay.Transform, keepWorldPose: false);
+        // Nobody gets out of the truck in a level.
+        drivingInterface.exitAllowed = false;
+        drivingInterface.touchButtons = Player.DataManager.Instance?.DrivingButtonsMode ?? TouchButtonsMode.Auto;
+        drivingInterface.ApplyTouchMode();
 
         var materials = world.Materials;
         var sets = new SceneObject?[LevelContent.LevelModeCount];
