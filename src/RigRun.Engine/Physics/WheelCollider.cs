@@ -34,6 +34,7 @@ public sealed class WheelCollider : SceneComponent
     private float spring = 35000f;
     private float damper = 4500f;
     private float wheelMass = 40f;
+    private float driveInertia;
     private float steerAngle;
 
     internal WheelState? State { get; set; }
@@ -70,6 +71,16 @@ public sealed class WheelCollider : SceneComponent
     {
         get => wheelMass;
         set => wheelMass = Sane(value, 0.1f, wheelMass);
+    }
+
+    /// <summary>
+    /// Spin inertia the wheel carries on top of its own, kg·m²: the share of an engine and gearbox
+    /// coupled to it through a closed clutch. 0 when nothing turns with the wheel.
+    /// </summary>
+    public float DriveInertia
+    {
+        get => driveInertia;
+        set => driveInertia = Sane(value, 0f, 0f);
     }
 
     /// <summary>Drive torque in newton-metres; negative drives backwards.</summary>
@@ -123,6 +134,12 @@ public sealed class WheelCollider : SceneComponent
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steerAngle * MathF.PI / 180f);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, state?.SpinAngle ?? 0f);
         rotation = Quaternion.Normalize(mountRotation * steer * spin);
+    }
+
+    /// <summary>Stops the wheel turning (a vehicle put back at its start must not roll off on its old spin).</summary>
+    public void StopSpin()
+    {
+        if (State is { } state) state.AngularVelocity = 0f;
     }
 
     internal override void ResetCopiedState() => State = null;
@@ -298,7 +315,7 @@ public sealed class WheelCollider : SceneComponent
     /// </summary>
     private float SolveSpin(WheelState state, float dt, float vLong, float load, float stiffness, float maxForce)
     {
-        var inertia = 0.5f * wheelMass * radius * radius;
+        var inertia = SpinInertia;
         var omega = state.AngularVelocity;
         var brake = Math.Max(0f, BrakeTorque) + RollingResistance * load * radius;
         var drive = MotorTorque;
@@ -334,13 +351,15 @@ public sealed class WheelCollider : SceneComponent
 
     private void FreeSpin(WheelState state, float dt)
     {
-        var inertia = 0.5f * wheelMass * radius * radius;
+        var inertia = SpinInertia;
         var omega = state.AngularVelocity + MotorTorque / inertia * dt;
         var brakeStep = Math.Max(0f, BrakeTorque) / inertia * dt;
         omega = MathF.Abs(omega) <= brakeStep ? 0f : omega - MathF.Sign(omega) * brakeStep;
         state.AngularVelocity = Math.Clamp(omega, -MaxSpin, MaxSpin);
         state.SpinAngle = WrapAngle(state.SpinAngle - omega * dt);
     }
+
+    private float SpinInertia => 0.5f * wheelMass * radius * radius + driveInertia;
 
     private static float WrapAngle(float angle) => MathF.IEEERemainder(angle, 2f * MathF.PI);
 

@@ -6,11 +6,11 @@ namespace RigRun.Packages.Vehicles;
 /// </summary>
 public sealed class VehicleGearbox
 {
-    public float[] gearRatios = [2.3f, 1.85f, 1.5f, 1.25f, 1.08f, 0.93f];
+    public float[] gearRatios = [5.8f, 4.5f, 3.5f, 2.7f, 2.1f, 1.64f, 1.28f, 1f];
 
-    public float reverseRatio = 3.4f;
+    public float reverseRatio = 5.2f;
 
-    public float finalDriveRatio = 3.4f;
+    public float finalDriveRatio = 3.9f;
 
     /// <summary>Share of the engine torque that reaches the wheels.</summary>
     public float efficiency = 0.88f;
@@ -19,8 +19,8 @@ public sealed class VehicleGearbox
 
     public float shiftDownRPM = 1050f;
 
-    /// <summary>Seconds the drive is cut while a gear changes.</summary>
-    public float shiftTime = 0.45f;
+    /// <summary>Seconds the drive is cut while a gear changes (the clutch opens, the box shifts, the clutch closes).</summary>
+    public float shiftTime = 0.4f;
 
     /// <summary>Gear now: -1 reverse, 0 neutral, 1..n forward.</summary>
     public int currentGear = 1;
@@ -75,6 +75,28 @@ public sealed class VehicleGearbox
         return false;
     }
 
+    /// <summary>
+    /// With the clutch open (rolling to a stop, braking) the box picks the forward gear that suits
+    /// the wheel speed at once: nothing is driven, so there is no drive to cut. Returns true on a change.
+    /// </summary>
+    public bool Preselect(float wheelRpm)
+    {
+        if (currentGear <= 0 || IsShifting || gearRatios.Length == 0) return false;
+        var best = 1;
+        for (var g = gearRatios.Length; g >= 1; g--)
+        {
+            if (EngineRpmFor(g, wheelRpm) >= shiftDownRPM * 1.15f)
+            {
+                best = g;
+                break;
+            }
+        }
+
+        if (best >= currentGear) return false;
+        currentGear = best;
+        return true;
+    }
+
     /// <summary>A separate gearbox with the same settings, in neutral history (each vehicle copy owns one).</summary>
     public VehicleGearbox Copy() => new()
     {
@@ -87,6 +109,16 @@ public sealed class VehicleGearbox
         shiftTime = shiftTime,
         currentGear = currentGear,
     };
+
+    /// <summary>Lets the timers run without choosing a gear (the clutch is out).</summary>
+    public void Advance(float deltaTime)
+    {
+        sinceShift += deltaTime;
+        shiftTimer = Math.Max(0f, shiftTimer - deltaTime);
+    }
+
+    /// <summary>Ends a gear change under way at once (a vehicle put back at rest has nothing to wait for).</summary>
+    public void FinishShift() => shiftTimer = 0f;
 
     /// <summary>Selects a gear at once (reverse, first gear when pulling away).</summary>
     public void Shift(int gear)
