@@ -9,7 +9,8 @@ namespace RigRun.Engine.Physics;
 /// A ray-cast wheel on a child of a rigid body: the object's position is the suspension mount,
 /// the ray runs down the object's local -Y by travel plus radius. The spring and damper carry
 /// the body; a simple slip-based tyre gives drive, braking and cornering forces at the contact
-/// point, limited by grip times load. The object faces -Z like every object; a positive steer
+/// point, limited by the tyre's grip times the surface's friction times the load (a road authored
+/// with friction 1 grips fully; grass left at the default friction grips a little over half as well). The object faces -Z like every object; a positive steer
 /// angle turns the wheel to the right (clockwise seen from above).
 /// </summary>
 public sealed class WheelCollider : SceneComponent
@@ -96,16 +97,19 @@ public sealed class WheelCollider : SceneComponent
         set => steerAngle = float.IsFinite(value) ? Math.Clamp(value, -89f, 89f) : 0f;
     }
 
-    /// <summary>Friction coefficient along the tyre's rolling direction.</summary>
+    /// <summary>Friction coefficient along the tyre's rolling direction, on a surface of friction 1.</summary>
     public float ForwardGrip { get; set; } = 1f;
 
-    /// <summary>Friction coefficient across the tyre.</summary>
+    /// <summary>Friction coefficient across the tyre, on a surface of friction 1.</summary>
     public float SidewaysGrip { get; set; } = 1f;
 
     /// <summary>Layers the wheel rolls on.</summary>
     public int GroundLayers { get; set; } = LayerMask.All;
 
     public bool IsGrounded => State?.Grounded ?? false;
+
+    /// <summary>Most drive or braking force the tyre can put down on what it stands on now, newtons; 0 in the air.</summary>
+    public float ForwardForceLimit => State is { Grounded: true } s ? Math.Max(0f, ForwardGrip) * SurfaceGrip(s.Hit.Collider) * s.Hit.Force : 0f;
 
     /// <summary>Spin in revolutions per minute; positive rolls forwards.</summary>
     public float Rpm => (State?.AngularVelocity ?? 0f) * 60f / (2f * MathF.PI);
@@ -260,8 +264,9 @@ public sealed class WheelCollider : SceneComponent
         var massShare = state.Body.Mass / state.WheelsOnBody;
         var stiffnessCap = 0.5f * massShare / dt;
         var reference = Math.Max(MathF.Abs(vLong), SlipReferenceSpeed);
-        var maxLong = Math.Max(0f, ForwardGrip) * load;
-        var maxLat = Math.Max(0f, SidewaysGrip) * load;
+        var surface = SurfaceGrip(ground.Collider);
+        var maxLong = Math.Max(0f, ForwardGrip) * surface * load;
+        var maxLat = Math.Max(0f, SidewaysGrip) * surface * load;
         var longStiffness = Math.Min(maxLong / (PeakSlipRatio * reference), stiffnessCap);
         var latStiffness = Math.Min(maxLat / (PeakSlipAngle * reference), stiffnessCap);
 
@@ -358,6 +363,9 @@ public sealed class WheelCollider : SceneComponent
         state.AngularVelocity = Math.Clamp(omega, -MaxSpin, MaxSpin);
         state.SpinAngle = WrapAngle(state.SpinAngle - omega * dt);
     }
+
+    /// <summary>How well a tyre grips a surface: its collider's friction (1 for a dry road).</summary>
+    private static float SurfaceGrip(ColliderComponent? surface) => surface is null ? 1f : Math.Clamp(surface.Friction, 0f, 2f);
 
     private float SpinInertia => 0.5f * wheelMass * radius * radius + driveInertia;
 

@@ -257,7 +257,9 @@ public static class TruckFactory
             c.Center = new Vector3(0f, l.CabFloor + cabHeight * 0.5f, (l.CabFront + l.CabBack) * 0.5f);
             c.Friction = 0.4f;
         });
-        var frameBottom = blueprint.WheelRadius * 0.75f;
+        // The frame rails sit at axle height: a slope's foot or a crest slides under them
+        // instead of catching the truck's belly.
+        var frameBottom = blueprint.WheelRadius - 0.03f;
         var frameTop = blueprint.WheelRadius + 0.35f;
         var frame = new SceneObject("ChassisCollider", root) { Layer = blueprint.Layer };
         frame.AddComponent<BoxCollider>(c =>

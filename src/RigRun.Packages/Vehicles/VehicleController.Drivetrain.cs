@@ -35,6 +35,10 @@ public partial class VehicleController
     private const float ClutchSlipBandRpm = 60f;
 
     private readonly List<(VehicleWheel Left, VehicleWheel Right)> axles = [];
+    private float lastForwardSpeed;
+
+    /// <summary>How fast the vehicle loses speed along its heading, m/s², smoothed over about half a second.</summary>
+    private float slowing;
     private float clutchEngagement;
     private bool clutchLocked;
 
@@ -66,6 +70,8 @@ public partial class VehicleController
 
         throttleInput = 0f;
         reverseHold = 0f;
+        slowing = 0f;
+        lastForwardSpeed = 0f;
         clutchLocked = false;
         clutchEngagement = 0f;
         gearbox.Shift(1);
@@ -73,6 +79,30 @@ public partial class VehicleController
         speed = 0f;
         ForwardSpeed = 0f;
         if (Engine is { engineRunning: true } engine) engine.engineRPM = engine.minEngineRPM;
+    }
+
+    /// <summary>
+    /// Puts the vehicle at a place, standing on the ground found under it (from a few metres
+    /// above to several below) with its springs settled, and at rest: it neither drops onto the
+    /// ground nor carries its old speed. With no ground there it is put at the place as given.
+    /// </summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        const float above = 3f;
+        var ground = position;
+        var physics = PhysicsSystem.Install(Runtime);
+        var mask = LayerMask.All & ~(1 << Owner.Layer);
+        if (physics.Raycast(position + Vector3.UnitY * above, -Vector3.UnitY, out var hit, above + 8f, mask))
+        {
+            ground = hit.Point;
+        }
+        else
+        {
+            Runtime.Log.Warning($"Vehicle {Name}: no ground under ({position.X:0.0}, {position.Y:0.0}, {position.Z:0.0}); placed there as given.");
+        }
+
+        Transform.SetPositionAndRotation(ground, rotation);
+        StopMoving();
     }
 
     /// <summary>Pairs the left and right wheels of each axle for the anti-roll bars.</summary>
@@ -105,13 +135,19 @@ public partial class VehicleController
     /// <summary>One fixed step of engine, clutch, gearbox and drive; sets each wheel's motor and brake torque.</summary>
     private void Drive(float dt)
     {
+        var deceleration = (lastForwardSpeed - ForwardSpeed) / Math.Max(1e-4f, dt);
+        lastForwardSpeed = ForwardSpeed;
+        // Measured only while the drive is connected: a shift's pause is no sign of a climb.
+        slowing = clutchLocked ? slowing + (deceleration - slowing) * Math.Clamp(dt * 2f, 0f, 1f) : 0f;
         var wheelRpm = DrivenWheelRpm(out var totalLoad, out var tractionTorque);
         var engine = Engine;
         var running = engine is { engineRunning: true };
         // Braking, on the handbrake or mid-shift the clutch is out: the engine neither fights the
         // brakes nor stalls, and the box picks the gear for the speed it is slowing to.
         var pedalsDeclutch = brakeInput > 0.1f || handbrakeInput > 0.1f;
-        if (gearbox.IsShifting || (!pedalsDeclutch && (clutchLocked || clutchEngagement > 0f))) gearbox.UpdateAutomatic(wheelRpm, throttleInput, dt);
+        // Full throttle yet losing speed: the climb is too much for this gear.
+        var labouring = clutchLocked && throttleInput > 0.7f && slowing > 0.25f;
+        if (gearbox.IsShifting || (!pedalsDeclutch && (clutchLocked || clutchEngagement > 0f))) gearbox.UpdateAutomatic(wheelRpm, throttleInput, dt, labouring);
         else
         {
             gearbox.Advance(dt);
@@ -264,7 +300,7 @@ public partial class VehicleController
             weighted += collider.Rpm * hit.Force;
             totalLoad += hit.Force;
             // Traction control: no more than the tyre can put down, so it does not spin up.
-            tractionTorque += collider.ForwardGrip * hit.Force * collider.Radius;
+            tractionTorque += collider.ForwardForceLimit * collider.Radius;
         }
 
         if (totalLoad <= 0f)

@@ -46,8 +46,13 @@ public sealed class VehicleGearbox
     /// <summary>Engine speed a wheel speed gives in a gear.</summary>
     public float EngineRpmFor(int gear, float wheelRpm) => MathF.Abs(wheelRpm * RatioOf(gear));
 
-    /// <summary>Changes gear when the engine speed leaves the shift band; returns true on a change.</summary>
-    public bool UpdateAutomatic(float wheelRpm, float throttle, float deltaTime)
+    /// <summary>
+    /// Changes gear when the engine speed leaves the shift band; returns true on a change.
+    /// <paramref name="labouring"/> (full throttle and still losing speed, as on a steep climb)
+    /// kicks down early and straight to the gear that puts the engine back in its pulling range,
+    /// skipping gears, so the truck is not left to stall through every gear on the way down.
+    /// </summary>
+    public bool UpdateAutomatic(float wheelRpm, float throttle, float deltaTime, bool labouring = false)
     {
         sinceShift += deltaTime;
         if (shiftTimer > 0f)
@@ -58,9 +63,19 @@ public sealed class VehicleGearbox
 
         if (currentGear <= 0 || sinceShift < shiftTime + 0.6f) return false;
         var rpm = EngineRpmFor(currentGear, wheelRpm);
-        if (rpm > shiftUpRPM && currentGear < gearRatios.Length)
+        if (rpm > shiftUpRPM && currentGear < gearRatios.Length && !labouring)
         {
             Shift(currentGear + 1);
+            return true;
+        }
+
+        // Labouring: the lowest gear that stays under the upshift point.
+        var clear = shiftUpRPM * 0.98f;
+        if (labouring && currentGear > 1 && EngineRpmFor(currentGear - 1, wheelRpm) < clear)
+        {
+            var target = currentGear - 1;
+            while (target > 1 && EngineRpmFor(target - 1, wheelRpm) < clear) target--;
+            Shift(target);
             return true;
         }
 
