@@ -162,7 +162,7 @@ public partial class VehicleController
 
         // The governor eases off the throttle at the top speed of the gear's direction.
         var limit = IsReversing ? maximumReverseSpeed : maximumSpeed;
-        var fuel = throttleInput * Math.Clamp((limit - speed) / 3f, 0f, 1f);
+        var fuel = throttleInput * Math.Clamp((limit - speed) / 1.5f, 0f, 1f);
 
         var crankTorque = 0f;
         if (engine is null || !running || declutch || ratio == 0f)
