@@ -26,6 +26,12 @@ public partial class VehicleController
     /// <summary>Seconds of held brake at a standstill before the gearbox selects reverse.</summary>
     public float reverseEngageDelay = 1f;
 
+    /// <summary>
+    /// Brake that holds a stopped vehicle with no pedal pressed, as a share of the full service
+    /// brake: it waits on a gradient instead of rolling off, and lets go as soon as a pedal drives it.
+    /// </summary>
+    public float standstillHold = 0.5f;
+
     /// <summary>How fast the engine speed is matched to the next gear during a shift, per second.</summary>
     public float revMatchRate = 8f;
 
@@ -186,6 +192,7 @@ public partial class VehicleController
         }
 
         var wheelTorque = crankTorque * ratio * gearbox.efficiency;
+        var held = throttleInput < 0.02f && brakeInput < 0.02f && MathF.Abs(ForwardSpeed) < 0.5f ? standstillHold : 0f;
         var coupledInertia = clutchLocked && engine is not null ? engine.inertia * ratio * ratio : 0f;
         foreach (var w in wheels)
         {
@@ -199,7 +206,7 @@ public partial class VehicleController
 
             collider.MotorTorque = wheelTorque * share;
             collider.DriveInertia = coupledInertia * share;
-            var brake = brakeInput * brakeTorque * w.brakeShare;
+            var brake = Math.Max(brakeInput, held) * brakeTorque * w.brakeShare;
             if (w.hasHandbrake) brake += handbrakeInput * handbrakeTorque;
             collider.BrakeTorque = brake;
         }
