@@ -29,7 +29,7 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("mode1.json", "\"time\": 120", "\"time\": 0", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0")]
+    [InlineData("mode1.json", "\"time\": 65", "\"time\": 0", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0")]
     [InlineData("mode0.json", "\"T22\"", "\"NOPE\"", "mode0.json: level 0 \"First Delivery\": field 'checkpoints[1]' names unknown node \"NOPE\"")]
     [InlineData("mode2.json", "\"mode\": 2", "\"mode\": 1", "mode2.json: field 'mode' is 1")]
     [InlineData("mode0.json", "\"rewardCoins\": 200", "\"rewardCoins\": -5", "mode0.json: level 0 \"First Delivery\": field 'rewardCoins'")]
