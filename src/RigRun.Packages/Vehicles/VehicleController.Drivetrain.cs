@@ -28,7 +28,7 @@ public partial class VehicleController
 
     /// <summary>
     /// Brake that holds a stopped vehicle with no pedal pressed, as a share of the full service
-    /// brake: it waits on a gradient instead of rolling off, and lets go as soon as a pedal drives it.
+    /// brake: it waits on a gradient instead of rolling off, and lets go as the clutch takes up the drive.
     /// </summary>
     public float standstillHold = 0.5f;
 
@@ -97,8 +97,7 @@ public partial class VehicleController
         const float above = 3f;
         var ground = position;
         var physics = PhysicsSystem.Install(Runtime);
-        var mask = LayerMask.All & ~(1 << Owner.Layer);
-        if (physics.Raycast(position + Vector3.UnitY * above, -Vector3.UnitY, out var hit, above + 8f, mask))
+        if (physics.Raycast(position + Vector3.UnitY * above, -Vector3.UnitY, Rigid, out var hit, above + 8f))
         {
             ground = hit.Point;
         }
@@ -192,7 +191,12 @@ public partial class VehicleController
         }
 
         var wheelTorque = crankTorque * ratio * gearbox.efficiency;
-        var held = throttleInput < 0.02f && brakeInput < 0.02f && MathF.Abs(ForwardSpeed) < 0.5f ? standstillHold : 0f;
+        // Pulling away the hold hands over to the clutch as it bites, so a truck on a hill does not roll back first.
+        var held = 0f;
+        if (brakeInput < 0.02f && MathF.Abs(ForwardSpeed) < 0.5f)
+        {
+            held = standstillHold * (throttleInput < 0.02f ? 1f : clutchLocked ? 0f : Math.Max(0f, 1f - 2f * clutchEngagement));
+        }
         var coupledInertia = clutchLocked && engine is not null ? engine.inertia * ratio * ratio : 0f;
         foreach (var w in wheels)
         {

@@ -110,6 +110,33 @@ public sealed class TruckDrivingTests : IDisposable
     }
 
     [Fact]
+    public void Put_down_on_a_hillside_the_truck_waits_on_its_brakes_and_pulls_away_uphill_without_rolling_back()
+    {
+        const float degrees = 8f;
+        var a = degrees * MathF.PI / 180f;
+        VehicleFixtures.GrassHill(degrees);
+        var truck = VehicleFixtures.Truck(new TruckBlueprint { Mass = 12000f, MaxTorque = 1500f });
+        host.Step();
+        truck.Controller.PlaceAt(new Vector3(0f, MathF.Tan(a) * 15f + 2f, -40f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, a));
+        host.RunSeconds(1);
+        var parked = truck.Root.Transform.Position;
+        Assert.InRange(parked.Y, MathF.Tan(a) * 15f - 0.1f, MathF.Tan(a) * 15f + 0.1f);
+        host.RunSeconds(3);
+        Assert.InRange(Vector3.Distance(parked, truck.Root.Transform.Position), 0f, 0.03f);
+
+        truck.Controller.SetInputs(1f, 0f, 0f, 0f);
+        var furthestBack = 0f;
+        for (var i = 0; i < host.FramesFor(6); i++)
+        {
+            host.Step();
+            furthestBack = MathF.Max(furthestBack, truck.Root.Transform.Position.Z - parked.Z);
+        }
+
+        Assert.InRange(furthestBack, 0f, 0.1f);
+        Assert.True(parked.Z - truck.Root.Transform.Position.Z > 5f, $"only {parked.Z - truck.Root.Transform.Position.Z:0.0} m up the hill");
+    }
+
+    [Fact]
     public void A_loaded_truck_climbs_a_moderate_slope()
     {
         VehicleFixtures.Ground();
