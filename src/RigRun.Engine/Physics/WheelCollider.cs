@@ -27,6 +27,9 @@ public sealed class WheelCollider : SceneComponent
     /// <summary>Rolling resistance as a share of the load.</summary>
     private const float RollingResistance = 0.012f;
 
+    /// <summary>How fast a held tyre pulls its creeping contact patch back, per second.</summary>
+    private const float HoldReturnRate = 4f;
+
     /// <summary>A wheel spinning free in the air stops gaining speed here (rad/s).</summary>
     private const float MaxSpin = 400f;
 
@@ -216,6 +219,8 @@ public sealed class WheelCollider : SceneComponent
         var system = state.System;
         if (!system.RaycastCore(mount, -up, reach, GroundLayers, jb, world, out var ground))
         {
+            state.HoldOffset = Vector2.Zero;
+            state.Holding = false;
             state.Grounded = false;
             state.Extension = suspensionDistance;
             state.Hit = default;
@@ -271,7 +276,24 @@ public sealed class WheelCollider : SceneComponent
         var latStiffness = Math.Min(maxLat / (PeakSlipAngle * reference), stiffnessCap);
 
         var fx = SolveSpin(state, dt, vLong, load, longStiffness, maxLong);
-        var fy = Math.Clamp(-latStiffness * vLat, -maxLat, maxLat);
+        float fy;
+        if (state.Holding)
+        {
+            // A held wheel: the rubber springs back against the creep as well as damping it.
+            var across = state.HoldOffset.Y + vLat * dt;
+            fy = -latStiffness * (vLat + HoldReturnRate * across);
+            if (MathF.Abs(fy) > maxLat)
+            {
+                fy = MathF.Sign(fy) * maxLat;
+                across = 0f;
+            }
+
+            state.HoldOffset = state.HoldOffset with { Y = across };
+        }
+        else
+        {
+            fy = Math.Clamp(-latStiffness * vLat, -maxLat, maxLat);
+        }
 
         // Friction ellipse: drive or braking at the limit leaves less grip for cornering.
         if (maxLong > 0f && maxLat > 0f)
@@ -326,12 +348,30 @@ public sealed class WheelCollider : SceneComponent
         var drive = MotorTorque;
         var direction = MathF.Abs(omega) > 1e-3f ? MathF.Sign(omega) : MathF.Sign(vLong);
 
-        // Standing still with the brake stronger than the drive: the wheel holds.
-        if (direction == 0f && brake >= MathF.Abs(drive))
+        // A stopped wheel whose brake can take what the tyre and the drive put on it stays
+        // stopped, and the tyre springs its contact patch back so the vehicle does not creep.
+        if (MathF.Abs(omega) <= 1e-3f && brake >= MathF.Abs(drive))
         {
-            state.AngularVelocity = 0f;
-            return Math.Clamp(-stiffness * vLong, -maxForce, maxForce);
+            var along = state.HoldOffset.X + vLong * dt;
+            var held = -stiffness * (vLong + HoldReturnRate * along);
+            if (MathF.Abs(held) > maxForce)
+            {
+                // Past its grip the tyre slides and keeps no memory of where it stood.
+                held = MathF.Sign(held) * maxForce;
+                along = 0f;
+            }
+
+            if (MathF.Abs(drive - held * radius) <= brake)
+            {
+                state.AngularVelocity = 0f;
+                state.Holding = true;
+                state.HoldOffset = state.HoldOffset with { X = along };
+                return held;
+            }
         }
+
+        state.HoldOffset = Vector2.Zero;
+        state.Holding = false;
 
         var torque = drive - direction * brake;
         var next = (omega + dt / inertia * (torque + stiffness * vLong * radius)) / (1f + dt * stiffness * radius * radius / inertia);
