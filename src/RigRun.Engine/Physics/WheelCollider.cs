@@ -10,8 +10,9 @@ namespace RigRun.Engine.Physics;
 /// the ray runs down the object's local -Y by travel plus radius. The spring and damper carry
 /// the body; a simple slip-based tyre gives drive, braking and cornering forces at the contact
 /// point, limited by the tyre's grip times the surface's friction times the load (a road authored
-/// with friction 1 grips fully; grass left at the default friction grips a little over half as well). The object faces -Z like every object; a positive steer
-/// angle turns the wheel to the right (clockwise seen from above).
+/// with friction 1 grips fully; grass left at the default friction grips a little over half as
+/// well). The object faces -Z like every object; a positive steer angle turns the wheel to the
+/// right (clockwise seen from above).
 /// </summary>
 public sealed class WheelCollider : SceneComponent
 {
