@@ -26,6 +26,19 @@ public sealed partial class PhysicsSystem
         return RaycastCore(origin, direction / length, maxDistance, layerMask, null, null, out hit);
     }
 
+    /// <summary>
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/> that passes through the
+    /// colliders of one rigid body (a vehicle looking for the ground under itself).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, RigidBody? skip, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-9f) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !(maxDistance > 0f)) return false;
+        Synchronize();
+        return RaycastCore(origin, direction / length, maxDistance, layerMask, skip?.State?.Body, null, out hit);
+    }
+
     /// <summary>Ray cast in one world, skipping one solver body (a wheel's own chassis).</summary>
     internal bool RaycastCore(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, JBody? ignored, PhysicsWorld? only, out RaycastHit hit)
     {

@@ -9,8 +9,10 @@ namespace RigRun.Engine.Physics;
 /// A ray-cast wheel on a child of a rigid body: the object's position is the suspension mount,
 /// the ray runs down the object's local -Y by travel plus radius. The spring and damper carry
 /// the body; a simple slip-based tyre gives drive, braking and cornering forces at the contact
-/// point, limited by grip times load. The object faces -Z like every object; a positive steer
-/// angle turns the wheel to the right (clockwise seen from above).
+/// point, limited by the tyre's grip times the surface's friction times the load (a road authored
+/// with friction 1 grips fully; grass left at the default friction grips a little over half as
+/// well). The object faces -Z like every object; a positive steer angle turns the wheel to the
+/// right (clockwise seen from above).
 /// </summary>
 public sealed class WheelCollider : SceneComponent
 {
@@ -26,6 +28,9 @@ public sealed class WheelCollider : SceneComponent
     /// <summary>Rolling resistance as a share of the load.</summary>
     private const float RollingResistance = 0.012f;
 
+    /// <summary>How fast a held tyre pulls its creeping contact patch back, per second.</summary>
+    private const float HoldReturnRate = 4f;
+
     /// <summary>A wheel spinning free in the air stops gaining speed here (rad/s).</summary>
     private const float MaxSpin = 400f;
 
@@ -34,6 +39,7 @@ public sealed class WheelCollider : SceneComponent
     private float spring = 35000f;
     private float damper = 4500f;
     private float wheelMass = 40f;
+    private float driveInertia;
     private float steerAngle;
 
     internal WheelState? State { get; set; }
@@ -72,6 +78,16 @@ public sealed class WheelCollider : SceneComponent
         set => wheelMass = Sane(value, 0.1f, wheelMass);
     }
 
+    /// <summary>
+    /// Spin inertia the wheel carries on top of its own, kg·m²: the share of an engine and gearbox
+    /// coupled to it through a closed clutch. 0 when nothing turns with the wheel.
+    /// </summary>
+    public float DriveInertia
+    {
+        get => driveInertia;
+        set => driveInertia = Sane(value, 0f, 0f);
+    }
+
     /// <summary>Drive torque in newton-metres; negative drives backwards.</summary>
     public float MotorTorque { get; set; }
 
@@ -85,16 +101,19 @@ public sealed class WheelCollider : SceneComponent
         set => steerAngle = float.IsFinite(value) ? Math.Clamp(value, -89f, 89f) : 0f;
     }
 
-    /// <summary>Friction coefficient along the tyre's rolling direction.</summary>
+    /// <summary>Friction coefficient along the tyre's rolling direction, on a surface of friction 1.</summary>
     public float ForwardGrip { get; set; } = 1f;
 
-    /// <summary>Friction coefficient across the tyre.</summary>
+    /// <summary>Friction coefficient across the tyre, on a surface of friction 1.</summary>
     public float SidewaysGrip { get; set; } = 1f;
 
     /// <summary>Layers the wheel rolls on.</summary>
     public int GroundLayers { get; set; } = LayerMask.All;
 
     public bool IsGrounded => State?.Grounded ?? false;
+
+    /// <summary>Most drive or braking force the tyre can put down on what it stands on now, newtons; 0 in the air.</summary>
+    public float ForwardForceLimit => State is { Grounded: true } s ? Math.Max(0f, ForwardGrip) * SurfaceGrip(s.Hit.Collider) * s.Hit.Force : 0f;
 
     /// <summary>Spin in revolutions per minute; positive rolls forwards.</summary>
     public float Rpm => (State?.AngularVelocity ?? 0f) * 60f / (2f * MathF.PI);
@@ -123,6 +142,12 @@ public sealed class WheelCollider : SceneComponent
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steerAngle * MathF.PI / 180f);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, state?.SpinAngle ?? 0f);
         rotation = Quaternion.Normalize(mountRotation * steer * spin);
+    }
+
+    /// <summary>Stops the wheel turning (a vehicle put back at its start must not roll off on its old spin).</summary>
+    public void StopSpin()
+    {
+        if (State is { } state) state.AngularVelocity = 0f;
     }
 
     internal override void ResetCopiedState() => State = null;
@@ -195,6 +220,8 @@ public sealed class WheelCollider : SceneComponent
         var system = state.System;
         if (!system.RaycastCore(mount, -up, reach, GroundLayers, jb, world, out var ground))
         {
+            state.HoldOffset = Vector2.Zero;
+            state.Holding = false;
             state.Grounded = false;
             state.Extension = suspensionDistance;
             state.Hit = default;
@@ -243,13 +270,31 @@ public sealed class WheelCollider : SceneComponent
         var massShare = state.Body.Mass / state.WheelsOnBody;
         var stiffnessCap = 0.5f * massShare / dt;
         var reference = Math.Max(MathF.Abs(vLong), SlipReferenceSpeed);
-        var maxLong = Math.Max(0f, ForwardGrip) * load;
-        var maxLat = Math.Max(0f, SidewaysGrip) * load;
+        var surface = SurfaceGrip(ground.Collider);
+        var maxLong = Math.Max(0f, ForwardGrip) * surface * load;
+        var maxLat = Math.Max(0f, SidewaysGrip) * surface * load;
         var longStiffness = Math.Min(maxLong / (PeakSlipRatio * reference), stiffnessCap);
         var latStiffness = Math.Min(maxLat / (PeakSlipAngle * reference), stiffnessCap);
 
         var fx = SolveSpin(state, dt, vLong, load, longStiffness, maxLong);
-        var fy = Math.Clamp(-latStiffness * vLat, -maxLat, maxLat);
+        float fy;
+        if (state.Holding)
+        {
+            // A held wheel: the rubber springs back against the creep as well as damping it.
+            var across = state.HoldOffset.Y + vLat * dt;
+            fy = -latStiffness * (vLat + HoldReturnRate * across);
+            if (MathF.Abs(fy) > maxLat)
+            {
+                fy = MathF.Sign(fy) * maxLat;
+                across = 0f;
+            }
+
+            state.HoldOffset = state.HoldOffset with { Y = across };
+        }
+        else
+        {
+            fy = Math.Clamp(-latStiffness * vLat, -maxLat, maxLat);
+        }
 
         // Friction ellipse: drive or braking at the limit leaves less grip for cornering.
         if (maxLong > 0f && maxLat > 0f)
@@ -298,18 +343,36 @@ public sealed class WheelCollider : SceneComponent
     /// </summary>
     private float SolveSpin(WheelState state, float dt, float vLong, float load, float stiffness, float maxForce)
     {
-        var inertia = 0.5f * wheelMass * radius * radius;
+        var inertia = SpinInertia;
         var omega = state.AngularVelocity;
         var brake = Math.Max(0f, BrakeTorque) + RollingResistance * load * radius;
         var drive = MotorTorque;
         var direction = MathF.Abs(omega) > 1e-3f ? MathF.Sign(omega) : MathF.Sign(vLong);
 
-        // Standing still with the brake stronger than the drive: the wheel holds.
-        if (direction == 0f && brake >= MathF.Abs(drive))
+        // A stopped wheel whose brake can take what the tyre and the drive put on it stays
+        // stopped, and the tyre springs its contact patch back so the vehicle does not creep.
+        if (MathF.Abs(omega) <= 1e-3f && brake >= MathF.Abs(drive))
         {
-            state.AngularVelocity = 0f;
-            return Math.Clamp(-stiffness * vLong, -maxForce, maxForce);
+            var along = state.HoldOffset.X + vLong * dt;
+            var held = -stiffness * (vLong + HoldReturnRate * along);
+            if (MathF.Abs(held) > maxForce)
+            {
+                // Past its grip the tyre slides and keeps no memory of where it stood.
+                held = MathF.Sign(held) * maxForce;
+                along = 0f;
+            }
+
+            if (MathF.Abs(drive - held * radius) <= brake)
+            {
+                state.AngularVelocity = 0f;
+                state.Holding = true;
+                state.HoldOffset = state.HoldOffset with { X = along };
+                return held;
+            }
         }
+
+        state.HoldOffset = Vector2.Zero;
+        state.Holding = false;
 
         var torque = drive - direction * brake;
         var next = (omega + dt / inertia * (torque + stiffness * vLong * radius)) / (1f + dt * stiffness * radius * radius / inertia);
@@ -334,13 +397,18 @@ public sealed class WheelCollider : SceneComponent
 
     private void FreeSpin(WheelState state, float dt)
     {
-        var inertia = 0.5f * wheelMass * radius * radius;
+        var inertia = SpinInertia;
         var omega = state.AngularVelocity + MotorTorque / inertia * dt;
         var brakeStep = Math.Max(0f, BrakeTorque) / inertia * dt;
         omega = MathF.Abs(omega) <= brakeStep ? 0f : omega - MathF.Sign(omega) * brakeStep;
         state.AngularVelocity = Math.Clamp(omega, -MaxSpin, MaxSpin);
         state.SpinAngle = WrapAngle(state.SpinAngle - omega * dt);
     }
+
+    /// <summary>How well a tyre grips a surface: its collider's friction (1 for a dry road).</summary>
+    private static float SurfaceGrip(ColliderComponent? surface) => surface is null ? 1f : Math.Clamp(surface.Friction, 0f, 2f);
+
+    private float SpinInertia => 0.5f * wheelMass * radius * radius + driveInertia;
 
     private static float WrapAngle(float angle) => MathF.IEEERemainder(angle, 2f * MathF.PI);
 

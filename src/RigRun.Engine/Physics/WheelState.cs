@@ -40,6 +40,16 @@ internal sealed class WheelState(PhysicsSystem system)
     /// <summary>A dynamic body the wheel stands on; it gets the opposite push.</summary>
     public JBody? PendingGround { get; set; }
 
+    /// <summary>
+    /// How far the contact patch of a held wheel (stopped on its brake) has crept along and across
+    /// the tyre since it stopped, metres; the tyre pulls it back like rubber, so a braked vehicle
+    /// stands on a gradient instead of creeping down it. 0 while the wheel turns.
+    /// </summary>
+    public Vector2 HoldOffset { get; set; }
+
+    /// <summary>The wheel stands still on its brake this step.</summary>
+    public bool Holding { get; set; }
+
     /// <summary>Accumulated roll angle for drawing, radians.</summary>
     public float SpinAngle { get; set; }
 }

@@ -46,9 +46,10 @@ public sealed record TruckBlueprint
 
     public float MaxRpm { get; init; } = 2300f;
 
-    public float[] GearRatios { get; init; } = [2.3f, 1.85f, 1.5f, 1.25f, 1.08f, 0.93f];
+    /// <summary>Eight close ratios: a low first gear to pull a load away, each change a step of about 1.3.</summary>
+    public float[] GearRatios { get; init; } = [5.8f, 4.5f, 3.5f, 2.7f, 2.1f, 1.64f, 1.28f, 1f];
 
-    public float FinalDrive { get; init; } = 3.4f;
+    public float FinalDrive { get; init; } = 3.9f;
 
     public float TopSpeed { get; init; } = 95f;
 

@@ -92,6 +92,8 @@ public static class TruckFactory
             e.maxEngineTorque = blueprint.MaxTorque;
             e.maxEngineRPM = blueprint.MaxRpm;
             e.peakTorqueRPM = blueprint.MaxRpm * 0.55f;
+            // A bigger engine has a heavier crank and flywheel.
+            e.inertia = 1.5f + blueprint.MaxTorque / 1000f;
         });
         BuildWheels(root, blueprint, layout, tyre, chrome);
         var wheelCount = 2 * (1 + blueprint.RearAxles);
@@ -108,6 +110,8 @@ public static class TruckFactory
             c.brakeTorque = blueprint.BrakeStrength * blueprint.Mass * Gravity * blueprint.WheelRadius / wheelCount;
             c.handbrakeTorque = blueprint.Mass * Gravity * blueprint.WheelRadius * 0.6f / Math.Max(1, 2 * blueprint.RearAxles);
             c.airDrag = 0.5f * 1.2f * 0.75f * blueprint.Width * blueprint.CabHeight;
+            // Stiff bars: a truck leans in a turn but keeps its wheels down on a twisted field.
+            c.antiRollStiffness = blueprint.Mass * Gravity / wheelCount / (blueprint.SuspensionSag * blueprint.SuspensionTravel) * 1.5f;
         });
         var damage = root.AddComponent<TDamage>(d =>
         {
@@ -253,7 +257,9 @@ public static class TruckFactory
             c.Center = new Vector3(0f, l.CabFloor + cabHeight * 0.5f, (l.CabFront + l.CabBack) * 0.5f);
             c.Friction = 0.4f;
         });
-        var frameBottom = blueprint.WheelRadius * 0.75f;
+        // The frame rails sit at axle height: a slope's foot or a crest slides under them
+        // instead of catching the truck's belly.
+        var frameBottom = blueprint.WheelRadius - 0.03f;
         var frameTop = blueprint.WheelRadius + 0.35f;
         var frame = new SceneObject("ChassisCollider", root) { Layer = blueprint.Layer };
         frame.AddComponent<BoxCollider>(c =>
@@ -276,17 +282,20 @@ public static class TruckFactory
 
     private static void BuildWheels(SceneObject root, TruckBlueprint blueprint, TruckLayout l, Material tyre, Material hub)
     {
-        var wheelCount = 2 * (1 + blueprint.RearAxles);
-        var staticLoad = blueprint.Mass * Gravity / wheelCount;
-        var spring = staticLoad / (blueprint.SuspensionSag * blueprint.SuspensionTravel);
-        var perWheelMass = blueprint.Mass / wheelCount;
-        var damper = 2f * 0.38f * MathF.Sqrt(spring * perWheelMass);
+        // Each axle is sprung for the weight it carries, so the truck stands level at its design
+        // sag: put on the ground it stays put instead of pitching on its springs.
+        var rearCentreZ = l.RearAxleZ + (blueprint.RearAxles - 1) * l.TandemSpacing * 0.5f;
+        var frontShare = Math.Clamp((rearCentreZ - l.MassCentreZ) / (rearCentreZ - l.FrontAxleZ), 0.2f, 0.8f);
         var tyreMesh = MeshFactory.Cylinder(blueprint.WheelRadius, 0.42f, 20);
         var hubMesh = MeshFactory.Cylinder(blueprint.WheelRadius * 0.5f, 0.44f, 12);
         // Mounted so that the root sits on the ground when the springs have settled.
         var mountY = blueprint.WheelRadius + blueprint.SuspensionTravel * (1f - blueprint.SuspensionSag);
         var axles = new List<(float Z, bool Front)> { (l.FrontAxleZ, true) };
         for (var a = 0; a < blueprint.RearAxles; a++) axles.Add((l.RearAxleZ + a * l.TandemSpacing, false));
+        // The front brakes work a little harder; the rear share makes the whole truck brake alike
+        // however many axles it has.
+        var wheelCount = 2 * (1 + blueprint.RearAxles);
+        var rearBrakeShare = (1.06f * wheelCount - 2f * 1.15f) / (wheelCount - 2);
         foreach (var (z, front) in axles)
         {
             foreach (var side in new[] { -1f, 1f })
@@ -294,6 +303,9 @@ public static class TruckFactory
                 var name = (front ? "Front" : "Rear") + (side < 0 ? "Left" : "Right") + "Wheel";
                 var mount = new SceneObject(name + "Collider", root) { Layer = blueprint.Layer };
                 mount.Transform.LocalPosition = new Vector3(side * l.Track * 0.5f, mountY, z);
+                var staticLoad = blueprint.Mass * Gravity * (front ? frontShare * 0.5f : (1f - frontShare) * 0.5f / blueprint.RearAxles);
+                var spring = staticLoad / (blueprint.SuspensionSag * blueprint.SuspensionTravel);
+                var damper = 2f * 0.38f * MathF.Sqrt(spring * staticLoad / Gravity);
                 mount.AddComponent<WheelCollider>(w =>
                 {
                     w.Radius = blueprint.WheelRadius;
@@ -317,7 +329,7 @@ public static class TruckFactory
                     w.isSteering = front;
                     w.isPowered = !front;
                     w.hasHandbrake = !front;
-                    w.brakeShare = front ? 1.15f : 0.95f;
+                    w.brakeShare = front ? 1.15f : rearBrakeShare;
                 });
             }
         }

@@ -8,10 +8,10 @@ namespace RigRun.Packages.Vehicles;
 /// <summary>
 /// A drivable vehicle on four or more wheel colliders: pedals and steering from the keyboard
 /// (WASD or arrows, Space handbrake), a gamepad (left stick, triggers, south button), the
-/// on-screen driving buttons, or code (an autopilot); an automatic gearbox with reverse on the
-/// brake pedal at a standstill; the engine's torque through the gears to the driven wheels.
+/// on-screen driving buttons, or code (an autopilot); an automated clutch and gearbox with reverse
+/// on the brake pedal held at a standstill; the engine's torque through the gears to the driven wheels.
 /// </summary>
-public class VehicleController : SceneBehaviour
+public partial class VehicleController : SceneBehaviour
 {
     /// <summary>Takes driving input at all; a vehicle nobody drives stands on its handbrake.</summary>
     public bool canControl = true;
@@ -49,9 +49,6 @@ public class VehicleController : SceneBehaviour
     /// <summary>How fast the applied throttle follows the pedal, full travel per second (a diesel's turbo takes a moment).</summary>
     public float throttleResponse = 0.9f;
 
-    /// <summary>Drag of the engine on the driven wheels with the throttle shut, share of its torque.</summary>
-    public float engineBraking = 0.2f;
-
     private readonly List<VehicleWheel> wheels = [];
     private VehicleInputs codeInputs;
     private VehicleInputs touchInputs;
@@ -71,7 +68,7 @@ public class VehicleController : SceneBehaviour
 
     public float handbrakeInput { get; private set; }
 
-    /// <summary>Speed over the ground, km/h, never negative.</summary>
+    /// <summary>Speed over the ground, km/h, never negative; the body bobbing on its springs does not count.</summary>
     public float speed { get; private set; }
 
     /// <summary>Speed along the vehicle's heading, metres per second; negative when rolling backwards.</summary>
@@ -118,6 +115,7 @@ public class VehicleController : SceneBehaviour
             if (w.isPowered) poweredCount++;
         }
 
+        FindAxles();
         if (wheels.Count < 4) Runtime.Log.Warning($"Vehicle {Name} has {wheels.Count} wheels; it needs four or more to drive well.");
         if (poweredCount == 0 && wheels.Count > 0) Runtime.Log.Warning($"Vehicle {Name} has no driven wheel; it cannot move under its own power.");
     }
@@ -160,41 +158,14 @@ public class VehicleController : SceneBehaviour
         if (rigid is null || !rigid.IsInWorld) return;
         var dt = Runtime.Clock.FixedDeltaTime;
         var velocity = rigid.Velocity;
+        var up = Transform.Up;
         ForwardSpeed = Vector3.Dot(velocity, Transform.Forward);
-        speed = velocity.Length() * 3.6f;
+        speed = (velocity - up * Vector3.Dot(velocity, up)).Length() * 3.6f;
 
         ChooseDirection(dt);
         Steer(dt);
-
-        var wheelRpm = DrivenWheelRpm();
-        if (gearbox.currentGear > 0) gearbox.UpdateAutomatic(wheelRpm, throttleInput, dt);
-        else gearbox.UpdateAutomatic(0f, 0f, dt);
-
-        var engine = Engine;
-        var drivetrainRpm = gearbox.EngineRpmFor(gearbox.currentGear, wheelRpm);
-        // Like a torque converter: full slip at a standstill or mid-shift, locked up by about 20 km/h.
-        var slip = gearbox.IsShifting ? 1f : 1f - Math.Clamp(MathF.Abs(ForwardSpeed) / 6f, 0f, 1f);
-        engine?.Follow(drivetrainRpm, throttleInput, slip, dt);
-
-        var overSpeed = IsReversing ? speed > maximumReverseSpeed : speed > maximumSpeed;
-        var crank = engine is null || gearbox.IsShifting || overSpeed ? 0f : engine.TorqueFor(throttleInput);
-        var ratio = gearbox.CurrentRatio;
-        var wheelDrive = poweredCount > 0 ? crank * ratio * gearbox.efficiency / poweredCount : 0f;
-        var drag = 0f;
-        if (engine is { engineRunning: true } && throttleInput < 0.05f && MathF.Abs(ForwardSpeed) > 1f && poweredCount > 0)
-        {
-            drag = engine.maxEngineTorque * engineBraking * MathF.Abs(ratio) * 0.1f / poweredCount;
-        }
-
-        foreach (var w in wheels)
-        {
-            if (w.Collider is not { } collider) continue;
-            collider.MotorTorque = w.isPowered ? wheelDrive : 0f;
-            var brake = brakeInput * brakeTorque * w.brakeShare;
-            if (w.isPowered) brake += drag;
-            if (w.hasHandbrake) brake += handbrakeInput * handbrakeTorque;
-            collider.BrakeTorque = brake;
-        }
+        Drive(dt);
+        AntiRoll(rigid);
 
         if (airDrag > 0f && velocity.LengthSquared() > 0.01f)
         {
@@ -221,7 +192,10 @@ public class VehicleController : SceneBehaviour
         return new VehicleInputs(gas, brake, steer, handbrake).Clamped();
     }
 
-    /// <summary>Forward or reverse from the pedals: holding the brake at a standstill selects reverse.</summary>
+    /// <summary>
+    /// Forward or reverse from the pedals: holding the brake at a standstill for
+    /// <see cref="reverseEngageDelay"/> selects reverse, so a short stop does not back the truck up.
+    /// </summary>
     private void ChooseDirection(float dt)
     {
         var gas = pedals.Gas;
@@ -229,9 +203,9 @@ public class VehicleController : SceneBehaviour
         handbrakeInput = pedals.Handbrake;
         if (!IsReversing)
         {
-            var wantsReverse = brake > 0.1f && gas < 0.05f && ForwardSpeed < 0.4f;
+            var wantsReverse = brake > 0.1f && gas < 0.05f && MathF.Abs(ForwardSpeed) < 0.3f;
             reverseHold = wantsReverse ? reverseHold + dt : 0f;
-            if (reverseHold > 0.25f)
+            if (reverseHold >= reverseEngageDelay - 1e-4f)
             {
                 gearbox.Shift(-1);
                 reverseHold = 0f;
@@ -254,7 +228,6 @@ public class VehicleController : SceneBehaviour
         }
         else
         {
-            if (gearbox.currentGear > 1 && speed < 4f && gas > 0.05f) gearbox.Shift(1);
             pedal = gas;
             brakeInput = brake;
         }
@@ -276,17 +249,5 @@ public class VehicleController : SceneBehaviour
             if (w.Collider is not { } collider) continue;
             collider.SteerAngle = (w.isSteering ? steerNow * lockAngle : 0f) + w.toeDamage;
         }
-    }
-
-    private float DrivenWheelRpm()
-    {
-        if (poweredCount == 0) return 0f;
-        var sum = 0f;
-        foreach (var w in wheels)
-        {
-            if (w.isPowered && w.Collider is { } collider) sum += collider.Rpm;
-        }
-
-        return sum / poweredCount;
     }
 }

@@ -4,8 +4,10 @@ using RigRun.Engine.Diagnostics;
 namespace RigRun.Packages.Vehicles;
 
 /// <summary>
-/// A truck's diesel: running flag, engine speed and a torque curve under a settable maximum.
-/// The vehicle controller tells it how fast the drivetrain turns and asks it for torque.
+/// A truck's turbo diesel: running flag, engine speed, a torque curve under a settable maximum,
+/// internal friction and the inertia of crank and flywheel. With the clutch open or slipping
+/// the engine spins on its own (<see cref="Spin"/>); with the clutch closed the drivetrain
+/// carries it at the gearbox's speed (<see cref="TurnWith"/>).
 /// </summary>
 public class VehicleEngine : SceneBehaviour
 {
@@ -17,6 +19,7 @@ public class VehicleEngine : SceneBehaviour
 
     public float minEngineRPM = 650f;
 
+    /// <summary>The governor cuts the fuel here.</summary>
     public float maxEngineRPM = 2300f;
 
     /// <summary>Where the torque curve peaks.</summary>
@@ -25,8 +28,16 @@ public class VehicleEngine : SceneBehaviour
     /// <summary>Largest torque the engine gives, newton-metres; levels set it at run time.</summary>
     public float maxEngineTorque = 2200f;
 
-    /// <summary>How fast the engine speed follows the drivetrain, per second.</summary>
-    public float rpmResponse = 6f;
+    /// <summary>Share of the peak torque at idle, before the turbo has boost.</summary>
+    public float idleTorqueShare = 0.55f;
+
+    /// <summary>Crank, flywheel and clutch plate, kg·m²: what the drive has to spin up with the truck.</summary>
+    public float inertia = 3f;
+
+    /// <summary>Internal friction and pumping at the governed speed, share of the peak torque (what brakes a truck coasting in gear).</summary>
+    public float frictionShare = 0.12f;
+
+    private const float RadiansPerRpm = MathF.PI / 30f;
 
     public bool IsRunning => engineRunning;
 
@@ -61,29 +72,49 @@ public class VehicleEngine : SceneBehaviour
         if (rpm >= maxEngineRPM) return 0f;
         var idle = Math.Max(1f, minEngineRPM);
         var peak = Math.Clamp(peakTorqueRPM, idle + 1f, maxEngineRPM - 1f);
+        var low = Math.Clamp(idleTorqueShare, 0.1f, 1f);
         if (rpm <= peak)
         {
+            // Boost builds from idle to the peak.
             var t = Math.Clamp((rpm - idle) / (peak - idle), 0f, 1f);
-            return 0.7f + 0.3f * t * (2f - t);
+            return low + (1f - low) * t * (2f - t);
         }
 
         var fall = (rpm - peak) / (maxEngineRPM - peak);
         return 1f - 0.45f * fall * fall;
     }
 
-    /// <summary>Torque at the crank for a throttle 0..1 at the current engine speed.</summary>
+    /// <summary>Torque at the crank for a throttle 0..1 at the current engine speed, before friction.</summary>
     public float TorqueFor(float throttle)
     {
         if (!engineRunning) return 0f;
         return maxEngineTorque * CurveAt(engineRPM) * Math.Clamp(throttle, 0f, 1f);
     }
 
+    /// <summary>Internal friction at an engine speed, newton-metres (rises with speed).</summary>
+    public float FrictionAt(float rpm)
+    {
+        var share = Math.Clamp(rpm / Math.Max(1f, maxEngineRPM), 0f, 1.2f);
+        return maxEngineTorque * Math.Max(0f, frictionShare) * (0.3f + 0.7f * share);
+    }
+
     /// <summary>
-    /// Moves the engine speed towards what the drivetrain and the throttle want. <paramref name="slip"/>
-    /// is how much the drive slips (1 pulling away or mid-shift, 0 locked up): a slipping drive
-    /// lets the engine rev on the throttle alone.
+    /// Torque the running engine delivers to the clutch at its current speed for a throttle,
+    /// friction taken off (negative when it is being driven: engine braking). Below idle the
+    /// idle governor adds fuel so the engine keeps running.
     /// </summary>
-    public void Follow(float drivetrainRpm, float throttle, float slip, float deltaTime)
+    public float NetTorque(float throttle)
+    {
+        if (!engineRunning) return 0f;
+        var fuel = Math.Max(Math.Clamp(throttle, 0f, 1f), IdleFuel());
+        return TorqueFor(fuel) - FrictionAt(engineRPM);
+    }
+
+    /// <summary>
+    /// The engine on its own for one step, with the clutch taking <paramref name="clutchTorque"/>
+    /// newton-metres off the crank (0 with the clutch open).
+    /// </summary>
+    public void Spin(float throttle, float clutchTorque, float deltaTime)
     {
         if (!engineRunning)
         {
@@ -91,16 +122,32 @@ public class VehicleEngine : SceneBehaviour
             return;
         }
 
-        var free = minEngineRPM + Math.Clamp(throttle, 0f, 1f) * (peakTorqueRPM - minEngineRPM);
-        var target = Math.Max(drivetrainRpm, free * (0.55f + 0.45f * Math.Clamp(slip, 0f, 1f)));
-        target = Math.Clamp(target, minEngineRPM, maxEngineRPM);
-        var k = 1f - MathF.Exp(-rpmResponse * Math.Max(0f, deltaTime));
-        engineRPM += (target - engineRPM) * k;
+        var net = NetTorque(throttle) - clutchTorque;
+        var omega = engineRPM * RadiansPerRpm + net / Math.Max(0.05f, inertia) * Math.Max(0f, deltaTime);
+        engineRPM = omega / RadiansPerRpm;
         if (!float.IsFinite(engineRPM)) engineRPM = minEngineRPM;
+
+        // The idle governor holds it up; the fuel cut holds it down.
+        engineRPM = Math.Clamp(engineRPM, minEngineRPM * 0.7f, maxEngineRPM * 1.02f);
+    }
+
+    /// <summary>The engine turning with a closed clutch at the gearbox's speed.</summary>
+    public void TurnWith(float drivetrainRpm)
+    {
+        if (!engineRunning)
+        {
+            engineRPM = 0f;
+            return;
+        }
+
+        engineRPM = float.IsFinite(drivetrainRpm) ? Math.Clamp(drivetrainRpm, 0f, maxEngineRPM * 1.1f) : minEngineRPM;
     }
 
     protected override void Awake()
     {
         if (engineRunning && engineRPM < minEngineRPM) engineRPM = minEngineRPM;
     }
+
+    /// <summary>Fuel the idle governor gives: enough to hold idle against friction, more as the engine is pulled below it.</summary>
+    private float IdleFuel() => Math.Clamp((minEngineRPM + 15f - engineRPM) / 80f, 0f, 1f);
 }

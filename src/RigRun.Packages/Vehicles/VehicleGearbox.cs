@@ -6,11 +6,11 @@ namespace RigRun.Packages.Vehicles;
 /// </summary>
 public sealed class VehicleGearbox
 {
-    public float[] gearRatios = [2.3f, 1.85f, 1.5f, 1.25f, 1.08f, 0.93f];
+    public float[] gearRatios = [5.8f, 4.5f, 3.5f, 2.7f, 2.1f, 1.64f, 1.28f, 1f];
 
-    public float reverseRatio = 3.4f;
+    public float reverseRatio = 5.2f;
 
-    public float finalDriveRatio = 3.4f;
+    public float finalDriveRatio = 3.9f;
 
     /// <summary>Share of the engine torque that reaches the wheels.</summary>
     public float efficiency = 0.88f;
@@ -19,8 +19,8 @@ public sealed class VehicleGearbox
 
     public float shiftDownRPM = 1050f;
 
-    /// <summary>Seconds the drive is cut while a gear changes.</summary>
-    public float shiftTime = 0.45f;
+    /// <summary>Seconds the drive is cut while a gear changes (the clutch opens, the box shifts, the clutch closes).</summary>
+    public float shiftTime = 0.4f;
 
     /// <summary>Gear now: -1 reverse, 0 neutral, 1..n forward.</summary>
     public int currentGear = 1;
@@ -46,8 +46,13 @@ public sealed class VehicleGearbox
     /// <summary>Engine speed a wheel speed gives in a gear.</summary>
     public float EngineRpmFor(int gear, float wheelRpm) => MathF.Abs(wheelRpm * RatioOf(gear));
 
-    /// <summary>Changes gear when the engine speed leaves the shift band; returns true on a change.</summary>
-    public bool UpdateAutomatic(float wheelRpm, float throttle, float deltaTime)
+    /// <summary>
+    /// Changes gear when the engine speed leaves the shift band; returns true on a change.
+    /// <paramref name="labouring"/> (full throttle and still losing speed, as on a steep climb)
+    /// kicks down early and straight to the gear that puts the engine back in its pulling range,
+    /// skipping gears, so the truck is not left to stall through every gear on the way down.
+    /// </summary>
+    public bool UpdateAutomatic(float wheelRpm, float throttle, float deltaTime, bool labouring = false)
     {
         sinceShift += deltaTime;
         if (shiftTimer > 0f)
@@ -58,9 +63,19 @@ public sealed class VehicleGearbox
 
         if (currentGear <= 0 || sinceShift < shiftTime + 0.6f) return false;
         var rpm = EngineRpmFor(currentGear, wheelRpm);
-        if (rpm > shiftUpRPM && currentGear < gearRatios.Length)
+        if (rpm > shiftUpRPM && currentGear < gearRatios.Length && !labouring)
         {
             Shift(currentGear + 1);
+            return true;
+        }
+
+        // Labouring: the lowest gear that stays under the upshift point.
+        var clear = shiftUpRPM * 0.98f;
+        if (labouring && currentGear > 1 && EngineRpmFor(currentGear - 1, wheelRpm) < clear)
+        {
+            var target = currentGear - 1;
+            while (target > 1 && EngineRpmFor(target - 1, wheelRpm) < clear) target--;
+            Shift(target);
             return true;
         }
 
@@ -75,6 +90,28 @@ public sealed class VehicleGearbox
         return false;
     }
 
+    /// <summary>
+    /// With the clutch open (rolling to a stop, braking) the box picks the forward gear that suits
+    /// the wheel speed at once: nothing is driven, so there is no drive to cut. Returns true on a change.
+    /// </summary>
+    public bool Preselect(float wheelRpm)
+    {
+        if (currentGear <= 0 || IsShifting || gearRatios.Length == 0) return false;
+        var best = 1;
+        for (var g = gearRatios.Length; g >= 1; g--)
+        {
+            if (EngineRpmFor(g, wheelRpm) >= shiftDownRPM * 1.15f)
+            {
+                best = g;
+                break;
+            }
+        }
+
+        if (best >= currentGear) return false;
+        currentGear = best;
+        return true;
+    }
+
     /// <summary>A separate gearbox with the same settings, in neutral history (each vehicle copy owns one).</summary>
     public VehicleGearbox Copy() => new()
     {
@@ -87,6 +124,16 @@ public sealed class VehicleGearbox
         shiftTime = shiftTime,
         currentGear = currentGear,
     };
+
+    /// <summary>Lets the timers run without choosing a gear (the clutch is out).</summary>
+    public void Advance(float deltaTime)
+    {
+        sinceShift += deltaTime;
+        shiftTimer = Math.Max(0f, shiftTimer - deltaTime);
+    }
+
+    /// <summary>Ends a gear change under way at once (a vehicle put back at rest has nothing to wait for).</summary>
+    public void FinishShift() => shiftTimer = 0f;
 
     /// <summary>Selects a gear at once (reverse, first gear when pulling away).</summary>
     public void Shift(int gear)

@@ -1,13 +1,16 @@
 using System.Collections;
+using System.Numerics;
 using System.Globalization;
 using RigRun.Ads;
 using RigRun.CameraUi;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Timing;
 using RigRun.Engine.Ui;
+using RigRun.Packages.Vehicles;
 using RigRun.Player;
 
 namespace RigRun.LevelScene;
@@ -242,7 +245,20 @@ public class GamePlayManager : SceneBehaviour
     {
         var vehicle = LevelController.Instance?.currentVehicle;
         if (!vehicle.IsAlive() || playerPositionToReset is null || !playerPositionToReset.Owner.IsAlive()) return;
+
+        // Back on the ground at the start and at rest: a reset truck must not carry its old speed into a wall.
+        if (vehicle.GetComponent<VehicleController>() is { } controller)
+        {
+            controller.PlaceAt(playerPositionToReset.Position, playerPositionToReset.Rotation);
+            return;
+        }
+
         vehicle.Transform.SetPositionAndRotation(playerPositionToReset.Position, playerPositionToReset.Rotation);
+        if (vehicle.GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
     }
 
     public void AnalyticsLog(string text)

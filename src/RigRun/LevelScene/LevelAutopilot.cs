@@ -68,7 +68,10 @@ public class LevelAutopilot : SceneBehaviour
 
         var aim = PathPointAhead(position, 7f + speed * 0.22f);
         var steer = SteerTowards(aim);
-        var wanted = MathF.Min(cruiseSpeed, SafeSpeedForUpcomingTurns(position));
+
+        // Pointing well away from the path (turning out of a gate onto the next road) is a corner too.
+        var offCourse = Math.Clamp(MathF.Abs(HeadingError(aim)) / (MathF.PI / 4f), 0f, 1f);
+        var wanted = MathF.Min(cruiseSpeed - (cruiseSpeed - cornerSpeed) * offCourse, SafeSpeedForUpcomingTurns(position));
         var gas = speed < wanted - 2f ? Math.Clamp((wanted - speed) / 12f, 0.25f, 1f) : 0f;
         var brake = speed > wanted + 4f ? Math.Clamp((speed - wanted) / 15f, 0.2f, 1f) : 0f;
         controller.SetInputs(gas, brake, steer, 0f);
@@ -141,6 +144,13 @@ public class LevelAutopilot : SceneBehaviour
 
     private float SteerTowards(Vector3 point)
     {
+        var lockRadians = controller!.maxSteerAngle * MathF.PI / 180f;
+        return Math.Clamp(HeadingError(point) / lockRadians * 1.4f, -1f, 1f);
+    }
+
+    /// <summary>Angle from the truck's heading to a point, radians, positive to the right.</summary>
+    private float HeadingError(Vector3 point)
+    {
         var to = point - Transform.Position;
         to.Y = 0f;
         if (to.LengthSquared() < 0.01f) return 0f;
@@ -148,9 +158,7 @@ public class LevelAutopilot : SceneBehaviour
         forward.Y = 0f;
         var right = Transform.Right;
         right.Y = 0f;
-        var angle = MathF.Atan2(Vector3.Dot(to, Vector3.Normalize(right)), Vector3.Dot(to, Vector3.Normalize(forward)));
-        var lockRadians = controller!.maxSteerAngle * MathF.PI / 180f;
-        return Math.Clamp(angle / lockRadians * 1.4f, -1f, 1f);
+        return MathF.Atan2(Vector3.Dot(to, Vector3.Normalize(right)), Vector3.Dot(to, Vector3.Normalize(forward)));
     }
 
     /// <summary>Slow enough for the sharpest corner within braking distance.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RigRun.Engine.Core;
+using RigRun.Packages.Vehicles;
 using RigRun.Player;
 
 namespace RigRun.LevelScene;
@@ -121,6 +122,10 @@ public class LevelController : SceneBehaviour
             ? Objects.Instantiate(cars[selected]!)
             : Objects.Instantiate(cars[selected]!, start.Position, start.Rotation);
         currentVehicle.SetActive(true);
+
+        // The start marker floats above the road; the truck stands on the road under it, so it
+        // does not drop and bounce (and show a speed) when the level begins.
+        if (start is not null && currentVehicle.GetComponent<VehicleController>() is { } controller) controller.PlaceAt(start.Position, start.Rotation);
         if (gamePlayManager is not null) gamePlayManager.playerPositionToReset = start;
     }
 

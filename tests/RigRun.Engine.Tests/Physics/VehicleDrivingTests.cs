@@ -98,6 +98,42 @@ public sealed class VehicleDrivingTests : IDisposable
         Assert.Equal(TestTruck.MaxSteer, angle, 0);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.6f)]
+    [InlineData(0.3f)]
+    public void Locked_wheels_stop_the_truck_as_hard_as_the_surface_friction_allows(float friction)
+    {
+        PhysicsFixtures.FlatGround().Friction = friction;
+        var truck = TestTruck.Build(new Vector3(0f, 0.6f, 150f));
+        host.RunSeconds(1);
+        truck.Drive(throttle: 1f);
+        host.RunUntil(() => truck.SpeedKmh > 40f, host.FramesFor(20));
+        // Three times the usual brake: every wheel locks.
+        truck.Drive(throttle: 0f, brake: 3f);
+        var from = truck.SpeedKmh / 3.6f;
+        var start = host.Runtime.Clock.Time;
+        Assert.True(host.RunUntil(() => truck.SpeedKmh < 0.5f, host.FramesFor(20)), "did not stop");
+        var g = from / (host.Runtime.Clock.Time - start) / 9.81f;
+        Assert.InRange(g, friction * 0.88f, friction * 1.08f);
+    }
+
+    [Fact]
+    public void Drive_inertia_on_a_wheel_makes_it_slower_to_spin_up()
+    {
+        var truck = TestTruck.Build(new Vector3(0f, 50f, 0f));
+        truck.Body.UseGravity = false;
+        var free = truck.Wheels[2];
+        var coupled = truck.Wheels[3];
+        coupled.DriveInertia = 30f;
+        free.MotorTorque = coupled.MotorTorque = 500f;
+        host.RunSeconds(0.5);
+        Assert.False(free.IsGrounded);
+
+        // Own inertia ½·m·r² = 10 kg·m², so the coupled wheel carries four times as much.
+        Assert.InRange(free.Rpm / coupled.Rpm, 3.7f, 4.3f);
+    }
+
     [Fact]
     public void A_fixed_step_replay_of_a_drive_gives_the_same_pose()
     {

@@ -30,6 +30,32 @@ public sealed class VehicleEngineTests : IDisposable
         Assert.True(truck.Controller.speed > 5f);
     }
 
+    [Fact]
+    public void A_free_engine_idles_with_the_pedal_up_stops_at_its_governor_with_it_down_and_drags_when_driven()
+    {
+        var engine = new SceneObject("Engine").AddComponent<VehicleEngine>(e => e.maxEngineTorque = 1500f);
+        Assert.Equal(engine.idleTorqueShare, engine.CurveAt(engine.minEngineRPM), 3);
+        Assert.Equal(1f, engine.CurveAt(engine.peakTorqueRPM), 3);
+        Assert.Equal(0f, engine.CurveAt(engine.maxEngineRPM));
+
+        engine.engineRPM = 400f;
+        for (var i = 0; i < 200; i++) engine.Spin(0f, 0f, 0.02f);
+        Assert.InRange(engine.engineRPM, engine.minEngineRPM - 10f, engine.minEngineRPM + 30f);
+
+        var highest = 0f;
+        for (var i = 0; i < 200; i++)
+        {
+            engine.Spin(1f, 0f, 0.02f);
+            highest = MathF.Max(highest, engine.engineRPM);
+        }
+
+        Assert.InRange(highest, engine.maxEngineRPM * 0.97f, engine.maxEngineRPM * 1.02f);
+
+        // Carried round by the wheels with the fuel off, it holds the truck back.
+        engine.TurnWith(1800f);
+        Assert.True(engine.NetTorque(0f) < -0.05f * engine.maxEngineTorque, $"engine braking {engine.NetTorque(0f):0} N·m");
+    }
+
     [Theory]
     [InlineData(3000f, 3000f)]
     [InlineData(0f, 2200f)]

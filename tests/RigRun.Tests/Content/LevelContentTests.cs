@@ -28,7 +28,7 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("mode1.json", "\"time\": 120", "\"time\": 0", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0")]
+    [InlineData("mode1.json", "\"time\": 65", "\"time\": 0", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0")]
     [InlineData("mode0.json", "\"T22\"", "\"NOPE\"", "mode0.json: level 0 \"First Delivery\": field 'checkpoints[1]' names unknown node \"NOPE\"")]
     [InlineData("mode2.json", "\"mode\": 2", "\"mode\": 1", "mode2.json: field 'mode' is 1")]
     [InlineData("mode0.json", "\"rewardCoins\": 200", "\"rewardCoins\": -5", "mode0.json: level 0 \"First Delivery\": field 'rewardCoins'")]
@@ -45,7 +45,7 @@ public sealed class LevelContentTests : IDisposable
     [InlineData("mode0.json", "\"levels\": [", "\"levels\": [ null,", "mode0.json: field 'levels[0]' is null")]
     [InlineData("mode0.json", "\"totalCheckpointsInLvl\": 2", "\"totalCheckpointsInLvl\": 1.5", "field 'totalCheckpointsInLvl' must be a whole number")]
     [InlineData("mode0.json", "\"isCheckpointBaseLvl\": true", "\"isCheckpointBaseLvl\": false", "level 0 \"First Delivery\": fields 'isTimerBaseLvl' and 'isCheckpointBaseLvl' are both false")]
-    [InlineData("mode1.json", "\"time\": 120", "\"time\": 1e12", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0 and at most")]
+    [InlineData("mode1.json", "\"time\": 65", "\"time\": 1e12", "mode1.json: level 0 \"Eastbound\": field 'time' must be above 0 and at most")]
     public void A_bad_value_names_the_file_the_level_and_the_field(string file, string find, string replace, string expected)
     {
         var path = folder.File(file);

@@ -1,29 +1,39 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using RigRun.Content.Levels;
 
 namespace RigRun.Tests.LevelScene;
 
 /// <summary>
 /// Proves every authored level can be finished: the game plays each one headless with the
-/// autopilot at the wheel, one process per level, several at a time.
+/// autopilot at the wheel, one process per level, several at a time. A timed level must leave
+/// the autopilot at least 15 % of its countdown, so a careful player makes it too; its limit is
+/// set at about 1.6 times the autopilot's time, so a careless one does not.
 /// </summary>
 public sealed class AutopilotTests
 {
     [Fact]
-    public async Task The_autopilot_wins_every_level_of_every_level_set_before_its_countdown_ends()
+    public async Task The_autopilot_wins_every_level_of_every_level_set_with_a_sixth_of_any_countdown_to_spare()
     {
         var content = LevelContentLoader.Load();
-        var plays = content.Sets.SelectMany(s => Enumerable.Range(0, s.Value.Levels.Count).Select(l => (Mode: s.Key, Level: l))).ToList();
+        var plays = content.Sets.SelectMany(s => s.Value.Levels.Select((entry, l) => (Mode: s.Key, Level: l, Limit: entry.IsTimerBaseLvl ? entry.Time : float.PositiveInfinity))).ToList();
         var failures = new ConcurrentBag<string>();
         await Parallel.ForEachAsync(plays, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, async (play, token) =>
         {
             var (exit, outcome, errors) = await PlayAsync(play.Mode, play.Level, token);
-            if (exit != 0 || !outcome.StartsWith($"level won: mode {play.Mode} level {play.Level} in ", StringComparison.Ordinal))
+            foreach (var error in errors) failures.Add($"mode {play.Mode} level {play.Level} logged: {error}");
+            var won = $"level won: mode {play.Mode} level {play.Level} in ";
+            if (exit != 0 || !outcome.StartsWith(won, StringComparison.Ordinal))
             {
                 failures.Add($"mode {play.Mode} level {play.Level}: exit {exit}, {outcome}");
+                return;
             }
 
-            foreach (var error in errors) failures.Add($"mode {play.Mode} level {play.Level} logged: {error}");
+            var seconds = float.Parse(outcome[won.Length..].TrimEnd('s', ' '), CultureInfo.InvariantCulture);
+            if (seconds > play.Limit * 0.85f)
+            {
+                failures.Add($"mode {play.Mode} level {play.Level}: won in {seconds:0.0} s of its {play.Limit:0} s, less than 15 % to spare");
+            }
         });
 
         Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures.OrderBy(f => f, StringComparer.Ordinal)));
