@@ -34,5 +34,11 @@ public sealed record TrailerBlueprint
     /// <summary>An open flatbed instead of a closed box.</summary>
     public bool Flatbed { get; init; }
 
+    /// <summary>A round tank instead of a closed box (ignored on a flatbed).</summary>
+    public bool Tanker { get; init; }
+
+    /// <summary>A flatbed carries strapped-down crates and pipes; false leaves it empty.</summary>
+    public bool CarriesLoad { get; init; } = true;
+
     public int Layer { get; init; }
 }

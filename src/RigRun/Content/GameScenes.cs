@@ -21,6 +21,9 @@ public static class GameScenes
     /// <summary>The vehicle test track, a development scene reached with --scene 9 or from the menu.</summary>
     public const int TestTrack = 9;
 
+    /// <summary>The truck models on a yard, a development scene reached with --scene 10 (RIGRUN_SHOWROOM picks the view).</summary>
+    public const int TruckShowroom = 10;
+
     public static List<SceneDefinition> All() =>
     [
         new SceneDefinition(Splash, "Splash", SplashSceneBuilder.Build),
@@ -28,5 +31,6 @@ public static class GameScenes
         new SceneDefinition(LevelScene, "LevelScene", LevelSceneBuilder.Build),
         new SceneDefinition(RenderCheck, "RenderCheck", _ => RenderFixtures.BuildShowcase()),
         TestTrackScene.Create(TestTrack),
+        TruckShowroomScene.Create(TruckShowroom, () => Trucks.TruckRoster.Load().Blueprints),
     ];
 }
