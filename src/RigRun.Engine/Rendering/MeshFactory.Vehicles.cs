@@ -192,6 +192,21 @@ public static partial class MeshFactory
     }
 
     /// <summary>
+    /// A one-sided flat quad (corners in order round it) showing its face towards
+    /// <paramref name="facing"/> only: window glass, seen from outside and clear from inside.
+    /// </summary>
+    public static Mesh Pane(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing)
+    {
+        var builder = new MeshBuilder();
+        var n = Vector3.Cross(b - a, d - a) + Vector3.Cross(d - c, b - c);
+        if (n.LengthSquared() < 1e-14f || facing.LengthSquared() < 1e-14f) return builder.Build("Pane");
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(n, facing) < 0f) n = -n;
+        SmoothQuad(builder, (a, n), (b, n), (c, n), (d, n), Rgba.White);
+        return builder.Build("Pane");
+    }
+
+    /// <summary>
     /// One mesh of many placed, tinted pieces: static parts of one material draw in one call.
     /// Tints multiply the pieces' own vertex colours; mirrored placements keep faces outward.
     /// </summary>

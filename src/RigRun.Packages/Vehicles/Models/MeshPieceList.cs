@@ -24,6 +24,10 @@ internal sealed class MeshPieceList
     public void Slab(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float thickness, Rgba tint) =>
         Add(MeshFactory.Slab(a, b, c, d, thickness), Vector3.Zero, tint);
 
+    /// <summary>A one-sided quad seen from the <paramref name="facing"/> side only.</summary>
+    public void Pane(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Rgba tint) =>
+        Add(MeshFactory.Pane(a, b, c, d, facing), Vector3.Zero, tint);
+
     /// <summary>A cylinder between two points.</summary>
     public void Rod(Vector3 from, Vector3 to, float radius, Rgba tint, int segments = 10)
     {

@@ -58,11 +58,13 @@ internal static partial class TruckMeshMaker
         Vector3 OnFront(float x, float s) => new Vector3(x, g.Belt + g.UpperHeight * s, g.FrontZAt(s)) + proud;
         var x0 = g.HalfWidthAt(s0) - c - 0.06f;
         var x1 = g.HalfWidthAt(s1) - c - 0.06f;
-        p.Slab(OnFront(-x0, s0), OnFront(x0, s0), OnFront(x1, s1), OnFront(-x1, s1), 0.02f, TruckTints.Glass);
+        var ahead = new Vector3(0f, g.Lean, -g.UpperHeight);
+        p.Pane(OnFront(-x0, s0), OnFront(x0, s0), OnFront(x1, s1), OnFront(-x1, s1), ahead, TruckTints.Glass);
         // Wiper arms resting at the foot of the glass.
         foreach (var x in (ReadOnlySpan<float>)[-0.55f, 0.35f])
         {
-            p.Slab(OnFront(x - 0.45f, s0 + 0.03f) + proud, OnFront(x + 0.3f, s0 + 0.03f) + proud, OnFront(x + 0.3f, s0 + 0.05f) + proud, OnFront(x - 0.45f, s0 + 0.05f) + proud, 0.015f, TruckTints.Plastic);
+            var arm = 0.012f / g.UpperHeight;
+            p.Slab(OnFront(x - 0.45f, s0 + 0.03f) + proud, OnFront(x + 0.3f, s0 + 0.03f) + proud, OnFront(x + 0.3f, s0 + 0.03f + arm) + proud, OnFront(x - 0.45f, s0 + 0.03f + arm) + proud, 0.012f, TruckTints.Plastic);
         }
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -70,7 +72,7 @@ internal static partial class TruckMeshMaker
             Vector3 OnSide(float s, float z) => new(side * (g.HalfWidthAt(s) + 0.008f), g.Belt + g.UpperHeight * s, z);
             var pillar = MathF.Max(0.2f, c + 0.08f);
             var back = l.CabFront + g.CabDepth * 0.58f;
-            p.Slab(OnSide(s0, g.FrontZAt(s0) + pillar), OnSide(s0, back), OnSide(s1, back), OnSide(s1, g.FrontZAt(s1) + pillar), 0.02f, TruckTints.Glass);
+            p.Pane(OnSide(s0, g.FrontZAt(s0) + pillar), OnSide(s0, back), OnSide(s1, back), OnSide(s1, g.FrontZAt(s1) + pillar), new Vector3(side, 0f, 0f), TruckTints.Glass);
         }
 
         _ = b;
@@ -215,7 +217,7 @@ internal static partial class TruckMeshMaker
         {
             var x = side * (g.Width * 0.5f - g.Taper * 0.3f + 0.01f);
             var y = g.Belt + 0.25f;
-            p.Slab(new Vector3(x, y, front + 0.3f), new Vector3(x, y, front + 0.7f), new Vector3(x, y + 0.22f, front + 0.7f), new Vector3(x, y + 0.22f, front + 0.3f), 0.02f, TruckTints.Glass);
+            p.Pane(new Vector3(x, y, front + 0.3f), new Vector3(x, y, front + 0.7f), new Vector3(x, y + 0.22f, front + 0.7f), new Vector3(x, y + 0.22f, front + 0.3f), new Vector3(side, 0f, 0f), TruckTints.Glass);
         }
     }
 
@@ -234,14 +236,15 @@ internal static partial class TruckMeshMaker
         var zBack = l.CabBack - inset;
         var roof = b.CabHeight - g.UpperChamfer * 0.6f - 0.05f;
         p.Span(new Vector3(-halfIn, l.CabFloor + 0.06f, zFront), new Vector3(halfIn, l.CabFloor + 0.1f, zBack), TruckTints.Dash);
-        // Dashboard from wall to wall, and the hood over the instruments.
-        p.Span(new Vector3(-halfIn, g.Belt - 0.35f, zFront), new Vector3(halfIn, g.Belt - 0.02f, l.CabFront + 0.55f), TruckTints.Dash, 0.03f);
-        p.Span(new Vector3(-halfIn + 0.8f, l.CabFloor + 0.1f, zFront), new Vector3(halfIn - 1.2f, g.Belt - 0.2f, l.CabFront + 0.7f), TruckTints.Dash, 0.03f);
-        p.Span(new Vector3(g.Cluster.X - 0.3f, g.Belt - 0.05f, g.Cluster.Z - 0.18f), new Vector3(g.Cluster.X + 0.3f, g.Cluster.Y + 0.17f, g.Cluster.Z - 0.01f), TruckTints.Dash, 0.03f);
-        p.Span(new Vector3(g.Cluster.X - 0.32f, g.Cluster.Y + 0.13f, g.Cluster.Z - 0.18f), new Vector3(g.Cluster.X + 0.32f, g.Cluster.Y + 0.18f, g.Cluster.Z + 0.07f), TruckTints.Dash, 0.02f);
+        // The lower cab's roof is the cab's floor at the window line: cover it, then the
+        // dashboard from wall to wall and the hood over the instruments.
+        p.Span(new Vector3(-halfIn, g.Belt, zFront), new Vector3(halfIn, g.Belt + 0.01f, zBack), TruckTints.Interior);
+        p.Span(new Vector3(-halfIn, g.Belt - 0.35f, zFront), new Vector3(halfIn, g.Belt + 0.04f, l.CabFront + 0.55f), TruckTints.Dash, 0.03f);
+        p.Span(new Vector3(g.Cluster.X - 0.22f, g.Belt, g.Cluster.Z - 0.14f), new Vector3(g.Cluster.X + 0.22f, g.Cluster.Y + 0.1f, g.Cluster.Z - 0.01f), TruckTints.Dash, 0.02f);
+        p.Span(new Vector3(g.Cluster.X - 0.23f, g.Cluster.Y + 0.08f, g.Cluster.Z - 0.14f), new Vector3(g.Cluster.X + 0.23f, g.Cluster.Y + 0.11f, g.Cluster.Z + 0.05f), TruckTints.Dash, 0.015f);
         // Centre screen and switches.
-        p.Box(new Vector3(0.15f, g.Belt - 0.08f, l.CabFront + 0.56f), new Vector3(0.3f, 0.16f, 0.02f), new Rgba(0.15f, 0.3f, 0.4f));
-        p.Box(new Vector3(0.15f, g.Belt - 0.24f, l.CabFront + 0.56f), new Vector3(0.3f, 0.06f, 0.02f), TruckTints.Interior);
+        p.Box(new Vector3(0.1f, g.Belt + 0.1f, l.CabFront + 0.5f), new Vector3(0.26f, 0.14f, 0.03f), new Rgba(0.15f, 0.3f, 0.4f));
+        p.Box(new Vector3(0.1f, g.Belt + 0.06f, l.CabFront + 0.45f), new Vector3(0.3f, 0.06f, 0.12f), TruckTints.Dash);
 
         var s0 = Math.Clamp((g.UpperChamfer + 0.05f) / g.UpperHeight, 0.08f, 0.3f);
         var s1 = Math.Clamp(1f - (g.UpperChamfer + 0.06f) / g.UpperHeight, 0.6f, 0.9f);

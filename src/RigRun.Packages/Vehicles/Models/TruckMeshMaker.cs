@@ -144,14 +144,14 @@ internal static partial class TruckMeshMaker
     {
         var p = new MeshPieceList();
         var grip = new Rgba(0.09f, 0.09f, 0.1f);
-        p.Add(MeshFactory.Ring(0.21f, 0.036f, 24, 6), Vector3.Zero, grip);
+        p.Add(MeshFactory.Ring(0.19f, 0.032f, 24, 6), Vector3.Zero, grip);
         p.Add(MeshFactory.Cylinder(0.06f, 0.06f, 12), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), new Rgba(0.16f, 0.16f, 0.17f));
-        p.Box(new Vector3(0f, 0f, 0.032f), new Vector3(0.05f, 0.03f, 0.01f), TruckTints.Chrome);
-        p.Box(new Vector3(-0.13f, -0.01f, 0f), new Vector3(0.16f, 0.04f, 0.02f), grip);
-        p.Box(new Vector3(0.13f, -0.01f, 0f), new Vector3(0.16f, 0.04f, 0.02f), grip);
-        p.Box(new Vector3(0f, -0.13f, 0f), new Vector3(0.05f, 0.16f, 0.02f), grip);
+        p.Box(new Vector3(0f, 0f, 0.032f), new Vector3(0.03f, 0.016f, 0.006f), TruckTints.Chrome);
+        p.Box(new Vector3(-0.12f, -0.01f, 0f), new Vector3(0.14f, 0.035f, 0.02f), grip);
+        p.Box(new Vector3(0.12f, -0.01f, 0f), new Vector3(0.14f, 0.035f, 0.02f), grip);
+        p.Box(new Vector3(0f, -0.12f, 0f), new Vector3(0.045f, 0.14f, 0.02f), grip);
         // A light band at twelve o'clock shows how far the wheel is turned.
-        p.Box(new Vector3(0f, 0.21f, 0f), new Vector3(0.04f, 0.045f, 0.045f), new Rgba(0.85f, 0.55f, 0.15f));
+        p.Box(new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.04f, 0.04f), new Rgba(0.85f, 0.55f, 0.15f));
         return p.Build("SteeringWheel");
     }
 }

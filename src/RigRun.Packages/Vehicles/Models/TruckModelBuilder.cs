@@ -153,6 +153,7 @@ public static class TruckModelBuilder
         var cluster = Part(group, "Cluster", meshes.Cluster, VehicleMaterials.Cluster, g.Cluster, layer);
         // Tilted back a little, towards the driver's eye.
         cluster.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f);
+        cluster.Transform.LocalScale = new Vector3(0.72f);
         cluster.CastShadows = false;
         var rpm = Part(cluster.Owner, "RpmNeedle", meshes.Needle, VehicleMaterials.Needle, new Vector3(-0.125f, 0f, 0.006f), layer);
         var speed = Part(cluster.Owner, "SpeedNeedle", meshes.Needle, VehicleMaterials.Needle, new Vector3(0.125f, 0f, 0.006f), layer);

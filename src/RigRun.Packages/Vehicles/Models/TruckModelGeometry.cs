@@ -30,7 +30,7 @@ internal sealed class TruckModelGeometry
         DeckY = Radius * 2f + 0.15f;
         BoxHeight = Math.Max(2.2f, blueprint.CabHeight + 0.4f - DeckY);
         Eye = new Vector3(-0.5f, Belt + 0.36f, l.CabFront + 1.2f);
-        SteeringWheel = new Vector3(-0.5f, Belt - 0.16f, l.CabFront + 0.76f);
+        SteeringWheel = new Vector3(-0.5f, Belt + 0.05f, l.CabFront + 0.76f);
         Cluster = new Vector3(-0.5f, Belt + 0.12f, l.CabFront + 0.58f);
         var mirrorX = Width * 0.5f + 0.32f;
         Mirror = new Vector3(mirrorX, Belt + 0.3f, l.CabFront - 0.25f);
