@@ -15,10 +15,10 @@ internal static class TrailerMeshMaker
             Chassis = Chassis(b, front, rear),
             Cargo = b.Flatbed ? (b.CarriesLoad ? Load(b, front, rear) : null) : b.Tanker ? Tank(b, front, rear) : Box(b, front, rear),
             Legs = Legs(b),
-            TailLamp = MeshFactory.ChamferedBox(new Vector3(0.3f, 0.14f, 0.05f), 0.015f),
+            TailLamp = TruckMeshMaker.Shared("TailLamp", () => MeshFactory.ChamferedBox(new Vector3(0.3f, 0.14f, 0.05f), 0.015f)),
             Glow = TruckMeshMaker.GlowQuad(),
             SideMarkers = SideMarkers(b, front, rear),
-            Wheel = MeshFactory.Wheel(b.WheelRadius, 0.5f, TruckTints.Rubber, new Rgba(0.75f, 0.76f, 0.78f), TruckTints.Chrome, dual: true),
+            Wheel = TruckMeshMaker.Shared($"TrailerWheel {b.WheelRadius}", () => MeshFactory.Wheel(b.WheelRadius, 0.5f, TruckTints.Rubber, new Rgba(0.75f, 0.76f, 0.78f), TruckTints.Chrome, dual: true)),
         };
     }
 

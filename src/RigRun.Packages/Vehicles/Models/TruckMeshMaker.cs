@@ -24,17 +24,29 @@ internal static partial class TruckMeshMaker
             MirrorRight = Mirror(g, 1f),
             Spoiler = b.HasRoofSpoiler ? Spoiler(g, t) : null,
             Nose = b.CabStyle == TruckCabStyle.Rounded ? Nose(g, t) : null,
-            HeadLamp = MeshFactory.ChamferedBox(new Vector3(0.34f, 0.2f, 0.06f), 0.02f),
-            TailLamp = MeshFactory.ChamferedBox(new Vector3(0.3f, 0.14f, 0.05f), 0.015f),
+            HeadLamp = Shared("HeadLamp", () => MeshFactory.ChamferedBox(new Vector3(0.34f, 0.2f, 0.06f), 0.02f)),
+            TailLamp = Shared("TailLamp", () => MeshFactory.ChamferedBox(new Vector3(0.3f, 0.14f, 0.05f), 0.015f)),
             RoofLamps = RoofLamps(g),
             Glow = GlowQuad(),
-            FrontWheel = MeshFactory.Wheel(g.Radius, 0.4f, TruckTints.Rubber, t.Rim, TruckTints.Chrome),
-            RearWheel = MeshFactory.Wheel(g.Radius, 0.56f, TruckTints.Rubber, t.Rim, TruckTints.Chrome, dual: true),
-            Cluster = ClusterFace(),
-            Needle = MeshFactory.Transformed(MeshFactory.Box(new Vector3(0.008f, 0.078f, 0.004f)), Matrix4x4.CreateTranslation(0f, 0.032f, 0f), "Needle"),
-            SteeringWheel = SteeringWheel(),
-            SteeringColumn = MeshFactory.Transformed(MeshFactory.Cylinder(0.04f, 0.6f, 8), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.32f), "SteeringColumn"),
+            FrontWheel = Shared($"Wheel {g.Radius} {t.Rim}", () => MeshFactory.Wheel(g.Radius, 0.4f, TruckTints.Rubber, t.Rim, TruckTints.Chrome)),
+            RearWheel = Shared($"DualWheel {g.Radius} {t.Rim}", () => MeshFactory.Wheel(g.Radius, 0.56f, TruckTints.Rubber, t.Rim, TruckTints.Chrome, dual: true)),
+            Cluster = Shared("Cluster", ClusterFace),
+            Needle = Shared("Needle", () => MeshFactory.Transformed(MeshFactory.Box(new Vector3(0.008f, 0.078f, 0.004f)), Matrix4x4.CreateTranslation(0f, 0.032f, 0f), "Needle")),
+            SteeringWheel = Shared("SteeringWheel", SteeringWheel),
+            SteeringColumn = Shared("SteeringColumn", () => MeshFactory.Transformed(MeshFactory.Cylinder(0.04f, 0.6f, 8), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.32f), "SteeringColumn")),
         };
+    }
+
+    private static readonly Dictionary<string, Mesh> SharedParts = [];
+
+    /// <summary>Parts that look the same on many trucks (wheels of one size and rim, lamps, instruments), made once.</summary>
+    internal static Mesh Shared(string key, Func<Mesh> make)
+    {
+        lock (SharedParts)
+        {
+            if (!SharedParts.TryGetValue(key, out var mesh)) SharedParts[key] = mesh = make();
+            return mesh;
+        }
     }
 
     private static Mesh Bumper(TruckModelGeometry g, TruckTints t)
@@ -119,12 +131,12 @@ internal static partial class TruckMeshMaker
     }
 
     /// <summary>A square facing −Z for a lamp's glow (turned round for lamps facing back).</summary>
-    internal static Mesh GlowQuad()
+    internal static Mesh GlowQuad() => Shared("Glow", () =>
     {
         var b = new MeshBuilder();
         b.FlatQuad(new Vector3(0.5f, -0.5f, 0f), new Vector3(-1f, 0f, 0f), new Vector3(0f, 1f, 0f), Vector2.One);
         return b.Build("Glow");
-    }
+    });
 
     /// <summary>The instrument cluster's face, facing the driver (+Z), 0.5 × 0.25 m.</summary>
     private static Mesh ClusterFace()
