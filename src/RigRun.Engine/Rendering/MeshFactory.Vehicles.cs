@@ -67,7 +67,7 @@ public static partial class MeshFactory
     /// wheel nuts (so the spin shows), tinted per part. Its outer face (rim, hub) looks towards
     /// +X. <paramref name="dual"/> makes twin tyres side by side, as on a drive axle.
     /// </summary>
-    public static Mesh Wheel(float radius, float width, Rgba tyre, Rgba rim, Rgba hub, bool dual = false, int segments = 18)
+    public static Mesh Wheel(float radius, float width, Rgba tyre, Rgba rim, Rgba hub, bool dual = false, int segments = 16)
     {
         radius = float.IsFinite(radius) && radius > 0.05f ? radius : 0.5f;
         width = float.IsFinite(width) && width > 0.05f ? width : 0.4f;
@@ -84,20 +84,24 @@ public static partial class MeshFactory
             var outer = k == tyres - 1;
             var inner = k == 0;
             var dish = tyreWidth * 0.3f;
+            // Faces hidden between twin tyres stay plain.
             var profile = new List<(float X, float R, Rgba Tint)>
             {
                 (x0 + (inner ? 0.06f : dish), 0f, inner ? Scaled(rim, 0.7f) : rim),
-                (x0 + (inner ? 0.06f : dish), rimR * 0.9f, inner ? Scaled(rim, 0.7f) : rim),
+            };
+            if (inner) profile.Add((x0 + 0.06f, rimR * 0.9f, Scaled(rim, 0.7f)));
+            profile.AddRange(
+            [
                 (x0, rimR, tyre),
                 (x0, radius - shoulder, tyre),
                 (x0 + shoulder, radius, tyre),
                 (x1 - shoulder, radius, tyre),
                 (x1, radius - shoulder, tyre),
                 (x1, rimR, rim),
-                (x1 - dish, rimR * 0.92f, rim),
-            };
+            ]);
             if (outer)
             {
+                profile.Add((x1 - dish, rimR * 0.92f, rim));
                 profile.Add((x1 - dish, radius * 0.3f, hub));
                 profile.Add((x1 - dish * 0.4f, radius * 0.24f, hub));
                 profile.Add((x1 - dish * 0.4f, 0f, hub));
@@ -111,9 +115,9 @@ public static partial class MeshFactory
             if (!outer) continue;
             // Wheel nuts on a ring round the hub.
             var nut = Box(new Vector3(0.05f, radius * 0.07f, radius * 0.07f));
-            for (var i = 0; i < 8; i++)
+            for (var i = 0; i < 6; i++)
             {
-                var angle = MathF.PI * 2f * i / 8f;
+                var angle = MathF.PI * 2f * i / 6f;
                 var at = new Vector3(x1 - dish + 0.02f, MathF.Cos(angle) * radius * 0.38f, MathF.Sin(angle) * radius * 0.38f);
                 Append(b, nut, Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(at), Scaled(hub, 0.8f));
             }

@@ -67,7 +67,8 @@ public static partial class TextureFactory
         {
             var r = size * 0.5f;
             var d = Math.Clamp(MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r)) / r, 0f, 1f);
+            // A bright core and a long soft fringe.
             var fall = 1f - d;
-            return fall * fall * 0.85f;
+            return MathF.Min(1f, fall * fall * 0.7f + MathF.Pow(fall, 8f) * 0.6f);
         }, static (_, _) => 1f);
 }

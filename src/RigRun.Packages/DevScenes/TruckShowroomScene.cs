@@ -61,6 +61,7 @@ public static class TruckShowroomScene
             roster = [new TruckBlueprint()];
         }
 
+        foreach (var b in roster) GameLog.Info($"Truck showroom: {b.Name}: {Triangles(b)}.");
         var index = Math.Clamp(o.Truck, 0, roster.Count - 1);
         if (index != o.Truck) GameLog.Warning($"Truck showroom: there is no truck {o.Truck}; showing truck {index}.");
         var blueprint = roster[index];
@@ -129,6 +130,28 @@ public static class TruckShowroomScene
         }
 
         Look(cameraObject, new Vector3(-16f, 7f, -10f), new Vector3(0f, 1.5f, 5f));
+    }
+
+    /// <summary>Triangles and meshes of one truck's model as seen from outside (the cab's inside and instruments apart), to keep the polygon count in check.</summary>
+    private static string Triangles(TruckBlueprint blueprint)
+    {
+        var model = TruckModelBuilder.Build(blueprint, new Vector3(0f, -100f, 0f), Quaternion.Identity);
+        var outside = 0;
+        var meshes = 0;
+        var parts = new List<(string Name, int Triangles)>();
+        foreach (var r in model.Root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is null) continue;
+            outside += r.Mesh.TriangleCount;
+            meshes++;
+            parts.Add((r.Owner.Name, r.Mesh.TriangleCount));
+        }
+
+        var inside = 0;
+        foreach (var r in model.Dashboard.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) inside += r.Mesh?.TriangleCount ?? 0;
+        Objects.Destroy(model.Root);
+        var biggest = string.Join(", ", parts.GroupBy(p => p.Name).Select(g => (g.Key, Sum: g.Sum(p => p.Triangles))).OrderByDescending(p => p.Sum).Take(4).Select(p => $"{p.Key} {p.Sum}"));
+        return $"{outside} triangles in {meshes} meshes from outside ({biggest}); cab view adds {inside}";
     }
 
     private static void Look(SceneObject camera, Vector3 from, Vector3 at)

@@ -154,7 +154,7 @@ public sealed class TruckModelTests : IDisposable
         // Each truck has its own lamps: the one not braking stays dim.
         var otherTail = other.Root.Transform.Find("TailLight")!.Owner.GetComponent<MeshRenderer>()!;
         Assert.NotSame(tail.SharedMaterial, otherTail.SharedMaterial);
-        Assert.True(other.Root.GetComponent<TruckLights>()!.TailLevel < 0.5f);
+        Assert.True(other.Root.GetComponent<TruckLights>()!.TailLevel < lamps.TailLevel - 0.4f);
     }
 
     [Fact]

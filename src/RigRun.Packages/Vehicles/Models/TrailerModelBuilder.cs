@@ -56,7 +56,7 @@ public static class TrailerModelBuilder
             lamps.tailLamps.Add(t);
             var g = Part(t.Owner, "Glow", meshes.Glow, tailGlow, new Vector3(0f, 0f, 0.035f), layer);
             g.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            g.Transform.LocalScale = new Vector3(0.7f);
+            g.Transform.LocalScale = new Vector3(0.9f);
             g.CastShadows = false;
             lamps.tailGlows.Add(g);
             lights.Add(t.Owner);

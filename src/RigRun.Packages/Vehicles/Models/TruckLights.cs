@@ -78,13 +78,13 @@ public class TruckLights : SceneBehaviour
         Gloom = MathF.Max(1f - daylight, rainGloom);
         var braking = controller.IsAlive() && controller.brakeInput > 0.05f;
         HeadLevel = Gloom;
-        TailLevel = braking ? 1f : 0.35f * Gloom;
+        TailLevel = braking ? 1f : 0.5f * Gloom;
 
         Paint(headLamps, Rgba.Lerp(VehicleMaterials.HeadLampDay, VehicleMaterials.HeadLampNight, HeadLevel), Scale(new Rgba(0.6f, 0.58f, 0.5f), HeadLevel));
         Paint(tailLamps, Rgba.Lerp(VehicleMaterials.TailLampDim, VehicleMaterials.TailLampBright, TailLevel), Scale(new Rgba(0.7f, 0.05f, 0.03f), TailLevel));
         Paint(markerLamps, Rgba.Lerp(Scale(VehicleMaterials.MarkerLamp, 0.75f), VehicleMaterials.MarkerLamp, Gloom), Scale(new Rgba(0.5f, 0.3f, 0.05f), Gloom));
-        Glow(headGlows, 0.7f * HeadLevel);
-        Glow(tailGlows, 0.65f * MathF.Max(TailLevel - 0.2f, 0f));
+        Glow(headGlows, 0.85f * HeadLevel);
+        Glow(tailGlows, 0.75f * TailLevel);
     }
 
     private static void Own(List<MeshRenderer> renderers)

@@ -42,7 +42,6 @@ internal static partial class TruckMeshMaker
                 new Vector3(g.HalfWidthAt(1f) - 0.1f, b.CabHeight - 0.14f, top - 0.32f), new Vector3(-g.HalfWidthAt(1f) + 0.1f, b.CabHeight - 0.14f, top - 0.32f), 0.04f, t.Accent);
         }
 
-        Inside(p, g);
         return p.Build(b.Name + " cab");
     }
 
@@ -224,10 +223,11 @@ internal static partial class TruckMeshMaker
     /// <summary>
     /// The cab seen from the driver's seat: floor, dashboard, instrument hood, pillars, door
     /// panels, back wall and roof lining. The outer shell faces away from the driver and is
-    /// not drawn from inside, so these inner panels frame the view.
+    /// not drawn from inside, so these inner panels frame the view; they are drawn only then.
     /// </summary>
-    private static void Inside(MeshPieceList p, TruckModelGeometry g)
+    private static Mesh Inside(TruckModelGeometry g)
     {
+        var p = new MeshPieceList();
         var b = g.Blueprint;
         var l = g.Layout;
         var inset = 0.1f;
@@ -280,5 +280,7 @@ internal static partial class TruckMeshMaker
             p.Box(new Vector3(x, l.CabFloor + 0.5f, l.CabFront + 1.35f), new Vector3(0.5f, 0.14f, 0.5f), TruckTints.Plastic, 0.04f);
             p.Box(new Vector3(x, l.CabFloor + 0.95f, l.CabFront + 1.62f), new Vector3(0.5f, 0.8f, 0.12f), TruckTints.Plastic, 0.04f);
         }
+
+        return p.Build(b.Name + " cab inside");
     }
 }

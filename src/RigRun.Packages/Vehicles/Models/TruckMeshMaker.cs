@@ -17,6 +17,7 @@ internal static partial class TruckMeshMaker
         return new TruckMeshSet
         {
             Cab = Cab(g, t),
+            Interior = Inside(g),
             Chassis = Chassis(g, t),
             Body = Body(g, t),
             Bumper = Bumper(g, t),

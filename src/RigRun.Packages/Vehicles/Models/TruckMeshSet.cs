@@ -8,8 +8,11 @@ namespace RigRun.Packages.Vehicles.Models;
 /// </summary>
 internal sealed class TruckMeshSet
 {
-    /// <summary>Cab shell, windows, grille, bonnet, sleeper and the cab's inside.</summary>
+    /// <summary>Cab shell, windows, grille, bonnet and sleeper.</summary>
     public required Mesh Cab { get; init; }
+
+    /// <summary>The cab's inside: dashboard, pillars, panels, seats (drawn in the cab view only).</summary>
+    public required Mesh Interior { get; init; }
 
     /// <summary>Frame rails, tanks, steps, exhausts, mudguards, fifth wheel.</summary>
     public required Mesh Chassis { get; init; }
@@ -49,7 +52,7 @@ internal sealed class TruckMeshSet
 
     public IEnumerable<Mesh> All()
     {
-        Mesh?[] all = [Cab, Chassis, Body, Bumper, MirrorLeft, MirrorRight, Spoiler, Nose, HeadLamp, TailLamp, RoofLamps, Glow, FrontWheel, RearWheel, Cluster, Needle, SteeringWheel, SteeringColumn];
+        Mesh?[] all = [Cab, Interior, Chassis, Body, Bumper, MirrorLeft, MirrorRight, Spoiler, Nose, HeadLamp, TailLamp, RoofLamps, Glow, FrontWheel, RearWheel, Cluster, Needle, SteeringWheel, SteeringColumn];
         foreach (var m in all)
         {
             if (m is not null) yield return m;

@@ -62,7 +62,7 @@ public static class TruckModelBuilder
             var h = Part(root, "HeadLight", meshes.HeadLamp, head, g.HeadLamp with { X = side * g.HeadLamp.X }, layer);
             lights.headLamps.Add(h);
             var hg = Part(h.Owner, "Glow", meshes.Glow, headGlow, new Vector3(0f, 0f, -0.04f), layer);
-            hg.Transform.LocalScale = new Vector3(0.9f);
+            hg.Transform.LocalScale = new Vector3(1.3f);
             hg.CastShadows = false;
             lights.headGlows.Add(hg);
             lamps.Add(h.Owner);
@@ -74,7 +74,7 @@ public static class TruckModelBuilder
             lights.tailLamps.Add(t);
             var tg = Part(t.Owner, "Glow", meshes.Glow, tailGlow, new Vector3(0f, 0f, 0.035f), layer);
             tg.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            tg.Transform.LocalScale = new Vector3(0.7f);
+            tg.Transform.LocalScale = new Vector3(0.9f);
             tg.CastShadows = false;
             lights.tailGlows.Add(tg);
             lamps.Add(t.Owner);
@@ -150,6 +150,7 @@ public static class TruckModelBuilder
     private static (SceneObject Group, SceneTransform Rpm, SceneTransform Speed, SceneTransform Steering) BuildDashboard(SceneObject root, TruckModelGeometry g, TruckMeshSet meshes, int layer)
     {
         var group = new SceneObject("Dashboard", root) { Layer = layer };
+        Part(group, "CabInside", meshes.Interior, VehicleMaterials.Body, Vector3.Zero, layer).CastShadows = false;
         var cluster = Part(group, "Cluster", meshes.Cluster, VehicleMaterials.Cluster, g.Cluster, layer);
         // Tilted back a little, towards the driver's eye.
         cluster.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f);
