@@ -5,7 +5,7 @@ using RigRun.Packages.Vehicles;
 namespace RigRun.Packages.DevScenes;
 
 /// <summary>What the truck showroom shows, from a "key=value,flag" list.</summary>
-internal sealed record ShowroomOptions(int Truck, string View, bool Night, bool Rain, float Steer, float Throttle, TrailerBlueprint? Trailer)
+internal sealed record ShowroomOptions(int Truck, string View, bool Night, bool Rain, float Steer, float Throttle, TrailerBlueprint? Trailer, float Zoom = 1f)
 {
     public static ShowroomOptions Parse(string text)
     {
@@ -34,6 +34,9 @@ internal sealed record ShowroomOptions(int Truck, string View, bool Night, bool 
                     break;
                 case "throttle" when float.TryParse(value, CultureInfo.InvariantCulture, out var g):
                     o = o with { Throttle = Math.Clamp(g, 0f, 1f) };
+                    break;
+                case "zoom" when float.TryParse(value, CultureInfo.InvariantCulture, out var z) && z > 0.05f && z < 20f:
+                    o = o with { Zoom = z };
                     break;
                 case "trailer" when TrailerCatalog.Find(value) is { } trailer:
                     o = o with { Trailer = trailer };

@@ -15,8 +15,8 @@ namespace RigRun.Packages.DevScenes;
 /// A development scene for looking at the truck models: one truck of the roster on a yard,
 /// seen from a chosen side, or the whole roster in a row, by day or night, dry or in rain,
 /// or from the driver's seat with the wheel turned and the engine revving. Chosen with
-/// RIGRUN_SHOWROOM, e.g. "truck=2,view=back,night,rain,trailer=tanker"; views: front, back,
-/// side, cab, row, trailers.
+/// RIGRUN_SHOWROOM, e.g. "truck=2,view=back,night,rain,trailer=tanker,zoom=2"; views: front,
+/// back, side, cab, row, trailers.
 /// </summary>
 public static class TruckShowroomScene
 {
@@ -95,7 +95,8 @@ public static class TruckShowroomScene
             "side" => new Vector3(-10f - reach * 0.4f, 2.4f, target.Z),
             _ => new Vector3(-5.5f, 3f, -8.5f),
         };
-        Look(cameraObject, eye, target);
+        // Zoom moves the camera towards (above 1) or away from (below 1) what it looks at.
+        Look(cameraObject, target + (eye - target) / o.Zoom, target);
         _ = camera;
     }
 

@@ -149,10 +149,13 @@ internal static partial class TruckMeshMaker
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             p.Box(new Vector3(side * g.HeadLamp.X, g.HeadLamp.Y, l.CabFront - 0.005f), new Vector3(0.42f, 0.28f, 0.04f), TruckTints.Plastic, 0.01f);
-            // Black arch round the front wheel, a little proud of the cab side.
-            var archTop = MathF.Max(g.Radius * 2f + 0.3f, l.CabFloor + 0.35f);
-            p.Span(new Vector3(side * (g.Width * 0.5f + 0.025f) - 0.05f, l.CabFloor - 0.05f, l.FrontAxleZ - g.Radius - 0.1f),
-                new Vector3(side * (g.Width * 0.5f + 0.025f) + 0.05f, archTop, l.FrontAxleZ + g.Radius + 0.1f), TruckTints.Plastic, 0.04f);
+            // Black wheel arch, narrowing over the tyre, a little proud of the cab side.
+            var archTop = MathF.Max(g.Radius * 2f + 0.18f, l.CabFloor + 0.2f);
+            var archX = side * (g.Width * 0.5f + 0.02f);
+            var axle = l.FrontAxleZ;
+            var reach = g.Radius + 0.14f;
+            p.Slab(new Vector3(archX, l.CabFloor - 0.06f, axle - reach), new Vector3(archX, archTop, axle - reach * 0.45f),
+                new Vector3(archX, archTop, axle + reach * 0.45f), new Vector3(archX, l.CabFloor - 0.06f, axle + reach), 0.05f, TruckTints.Plastic);
         }
     }
 
