@@ -44,7 +44,7 @@ public static class TrailerModelBuilder
         var legs = new SceneObject("Legs", root) { Layer = layer };
         Part(legs, "Leg", meshes.Legs, material, Vector3.Zero, layer);
 
-        var lamps = root.AddComponent<TruckLights>();
+        var lamps = root.AddComponent<TruckLights>(l => l.followTowingVehicle = true);
         var tail = VehicleMaterials.Lamp("TailLamp", VehicleMaterials.TailLampDim);
         var tailGlow = VehicleMaterials.Glow("TailGlow", VehicleMaterials.TailLampBright);
         var marker = VehicleMaterials.Lamp("MarkerLamp", VehicleMaterials.MarkerLamp);

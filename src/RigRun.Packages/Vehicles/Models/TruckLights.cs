@@ -1,4 +1,5 @@
 using RigRun.Engine.Core;
+using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Packages.Rain;
 
@@ -23,6 +24,9 @@ public class TruckLights : SceneBehaviour
 
     /// <summary>The truck whose brake pedal lights the tail lamps; none on a showroom model.</summary>
     public VehicleController? controller;
+
+    /// <summary>A trailer's lamps: the brake lights follow whatever truck the coupling joint holds on to.</summary>
+    public bool followTowingVehicle;
 
     /// <summary>Seconds between looks for rain on the scene's cameras.</summary>
     public float rainCheckInterval = 0.5f;
@@ -71,6 +75,7 @@ public class TruckLights : SceneBehaviour
             }
 
             rainGloom = Raining ? 0.55f + 0.45f * amount : 0f;
+            if (followTowingVehicle) controller = TowingVehicle();
         }
 
         var lighting = RenderRegistry.For(Runtime).ActiveLighting(Runtime);
@@ -85,6 +90,16 @@ public class TruckLights : SceneBehaviour
         Paint(markerLamps, Rgba.Lerp(Scale(VehicleMaterials.MarkerLamp, 0.75f), VehicleMaterials.MarkerLamp, Gloom), Scale(new Rgba(0.5f, 0.3f, 0.05f), Gloom));
         Glow(headGlows, 0.85f * HeadLevel);
         Glow(tailGlows, 0.75f * TailLevel);
+    }
+
+    private VehicleController? TowingVehicle()
+    {
+        foreach (var joint in Owner.GetComponents<ConfigurableJoint>())
+        {
+            if (joint.ConnectedBody is { } body && body.Owner.IsAlive() && body.Owner.GetComponent<VehicleController>() is { } truck) return truck;
+        }
+
+        return null;
     }
 
     private static void Own(List<MeshRenderer> renderers)
