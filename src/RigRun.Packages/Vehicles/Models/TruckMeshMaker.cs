@@ -106,8 +106,9 @@ internal static partial class TruckMeshMaker
         var front = g.FrontZAt(1f) + 0.3f;
         var back = l.CabBack + (b.HasSleeper ? 0.9f : -0.05f);
         var length = back - front;
-        var height = b.HasSleeper && b.CabStyle == TruckCabStyle.Conventional ? 0.45f : 0.6f;
-        var bottom = b.CabHeight + (b.HasSleeper && b.CabStyle == TruckCabStyle.Conventional ? 0.28f : -0.02f);
+        // Over a raised sleeper roof the fairing stands taller, so it meets the sleeper's top.
+        var height = b.HasSleeper && b.CabStyle == TruckCabStyle.Conventional ? 0.78f : 0.6f;
+        var bottom = b.CabHeight - 0.02f;
         var p = new MeshPieceList();
         p.Add(MeshFactory.ChamferedBox(new Vector3(g.Width - 2f * g.Taper - 0.1f, height, length), 0.06f, length * 0.8f, 0.12f), new Vector3(0f, bottom + height * 0.5f, front + length * 0.5f), t.Paint);
         p.Box(new Vector3(0f, bottom + height * 0.55f, back - 0.1f), new Vector3(g.Width - 2f * g.Taper - 0.3f, 0.16f, 0.1f), t.Stripe);

@@ -6,7 +6,7 @@ namespace RigRun.Packages.Vehicles.Models;
 internal sealed record TruckTints(Rgba Paint, Rgba Accent, Rgba Stripe, Rgba Chassis, Rgba Cargo, Rgba Rim)
 {
     public static readonly Rgba Chrome = new(0.8f, 0.82f, 0.84f);
-    public static readonly Rgba Glass = new(0.09f, 0.13f, 0.17f);
+    public static readonly Rgba Glass = new(0.14f, 0.2f, 0.26f);
     public static readonly Rgba MirrorGlass = new(0.55f, 0.64f, 0.72f);
     public static readonly Rgba Plastic = new(0.1f, 0.1f, 0.11f);
     public static readonly Rgba Rubber = new(0.07f, 0.07f, 0.07f);
