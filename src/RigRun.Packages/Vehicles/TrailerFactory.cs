@@ -1,5 +1,6 @@
 using System.Numerics;
 using RigRun.Engine.Core;
+using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Physics;
 using RigRun.Packages.Vehicles.Models;
 
@@ -16,6 +17,9 @@ public static class TrailerFactory
 {
     public static TrailerRig Build(TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation, SceneTransform? parent = null)
     {
+        var clean = blueprint.Sanitized(out var problems);
+        foreach (var p in problems) GameLog.Warning($"Trailer '{blueprint.Name}': {p}.");
+        blueprint = clean;
         var root = new SceneObject(blueprint.Name, parent?.Owner) { Layer = blueprint.Layer };
         root.Transform.Position = kingpinGround;
         root.Transform.Rotation = rotation;

@@ -235,6 +235,28 @@ public sealed class TruckModelTests : IDisposable
         Assert.Equal(["box", "tank", "load"], kinds);
     }
 
+    [Fact]
+    public void A_trailer_with_unusable_numbers_falls_back_to_a_sound_one()
+    {
+        var bad = new TrailerBlueprint { Name = "Bent", Length = -3f, Axles = 0, WheelRadius = float.NaN, KingpinToAxles = 50f, Layer = 40 };
+        var clean = bad.Sanitized(out var problems);
+        Assert.Equal(5, problems.Count);
+        Assert.Contains(problems, p => p.StartsWith("Length -3 is outside", StringComparison.Ordinal));
+        Assert.Equal(new TrailerBlueprint().Length, clean.Length);
+        Assert.InRange(clean.KingpinToAxles, 3f, clean.Length - 1f);
+
+        var rig = TrailerFactory.Build(bad, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, rig.Wheels.Count);
+        Assert.All(rig.WheelModels, w => Assert.True(float.IsFinite(w.LocalPosition.Y) && w.LocalPosition.Z < clean.Length));
+        Assert.Equal(0, rig.Root.Layer);
+        // The default and every trailer of the catalog are sound as they are.
+        foreach (var good in TrailerCatalog.All.Append(new TrailerBlueprint()))
+        {
+            good.Sanitized(out var none);
+            Assert.Empty(none);
+        }
+    }
+
     private static List<(string Path, Mesh? Mesh)> Meshes(SceneObject root)
     {
         var list = new List<(string, Mesh?)>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RigRun.Engine.Core;
+using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Rendering;
 
 namespace RigRun.Packages.Vehicles.Models;
@@ -28,12 +29,15 @@ public static class TrailerModelBuilder
     public static TrailerModel Build(TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation, SceneTransform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(blueprint);
-        var root = new SceneObject(blueprint.Name, parent?.Owner) { Layer = blueprint.Layer };
+        var clean = blueprint.Sanitized(out var problems);
+        foreach (var p in problems) GameLog.Warning($"Trailer '{blueprint.Name}': {p}.");
+        var root = new SceneObject(clean.Name, parent?.Owner) { Layer = clean.Layer };
         root.Transform.Position = kingpinGround;
         root.Transform.Rotation = rotation;
-        return BuildOn(root, blueprint);
+        return BuildOn(root, clean);
     }
 
+    /// <summary>Adds the model's parts under an existing root (the driving rig's); the blueprint must be sanitized.</summary>
     internal static TrailerModel BuildOn(SceneObject root, TrailerBlueprint blueprint)
     {
         var meshes = MeshesFor(blueprint);
