@@ -1,12 +1,14 @@
 using System.Numerics;
 using RigRun.Engine.Core;
+using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Physics;
-using RigRun.Engine.Rendering;
+using RigRun.Packages.Vehicles.Models;
 
 namespace RigRun.Packages.Vehicles;
 
 /// <summary>
-/// Builds a semi-trailer: box or flatbed, wheel colliders under the rear, support legs, a
+/// Builds a semi-trailer: the look from <see cref="TrailerModelBuilder"/> (box, tanker or
+/// flatbed), wheel colliders under the rear, support legs, a
 /// centre-of-mass marker and a coupling joint at the kingpin (linear axes locked, pitch and
 /// roll limited, yaw free) that is not yet connected. The trailer faces -Z; its root sits on
 /// the ground under the kingpin.
@@ -15,34 +17,19 @@ public static class TrailerFactory
 {
     public static TrailerRig Build(TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation, SceneTransform? parent = null)
     {
+        var clean = blueprint.Sanitized(out var problems);
+        foreach (var p in problems) GameLog.Warning($"Trailer '{blueprint.Name}': {p}.");
+        blueprint = clean;
         var root = new SceneObject(blueprint.Name, parent?.Owner) { Layer = blueprint.Layer };
         root.Transform.Position = kingpinGround;
         root.Transform.Rotation = rotation;
-        var box = new Material(blueprint.Name + " box", blueprint.BoxColor);
-        var stripe = new Material(blueprint.Name + " stripe", blueprint.StripeColor);
-        var chassis = new Material(blueprint.Name + " chassis", blueprint.ChassisColor);
-        var tyre = new Material("Tyre", new Rgba(0.07f, 0.07f, 0.07f));
-
-        // The kingpin is at local z = 0 and the box runs back (+Z) from just ahead of it.
-        var front = -0.8f;
+        // The kingpin is at local z = 0 and the body runs back (+Z) from just ahead of it.
+        var front = -TrailerModelBuilder.FrontOverhang;
         var rear = front + blueprint.Length;
         var deckY = blueprint.KingpinHeight + 0.05f;
         var middle = (front + rear) * 0.5f;
-        Part(root, "Deck", MeshFactory.Box(new Vector3(blueprint.Width, 0.25f, blueprint.Length)), chassis, new Vector3(0f, deckY, middle), blueprint.Layer);
-        if (!blueprint.Flatbed)
-        {
-            Part(root, "Box", MeshFactory.Box(new Vector3(blueprint.Width, blueprint.BoxHeight, blueprint.Length)), box,
-                new Vector3(0f, deckY + 0.125f + blueprint.BoxHeight * 0.5f, middle), blueprint.Layer);
-            Part(root, "Stripe", MeshFactory.Box(new Vector3(blueprint.Width + 0.02f, 0.35f, blueprint.Length - 0.6f)), stripe,
-                new Vector3(0f, deckY + blueprint.BoxHeight * 0.35f, middle), blueprint.Layer);
-        }
-
-        var legs = new SceneObject("Legs", root) { Layer = blueprint.Layer };
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Part(legs, "Leg", MeshFactory.Box(new Vector3(0.12f, blueprint.KingpinHeight - 0.1f, 0.12f)), chassis,
-                new Vector3(side * 0.9f, (blueprint.KingpinHeight - 0.1f) * 0.5f + 0.05f, 1.8f), blueprint.Layer);
-        }
+        var model = TrailerModelBuilder.BuildOn(root, blueprint);
+        var legs = model.Legs;
 
         legs.AddComponent<BoxCollider>(c =>
         {
@@ -60,7 +47,7 @@ public static class TrailerFactory
             b.AngularDrag = 0.1f;
         });
         var hull = new SceneObject("BoxCollider", root) { Layer = blueprint.Layer };
-        var hullHeight = blueprint.Flatbed ? 0.3f : blueprint.BoxHeight + 0.25f;
+        var hullHeight = blueprint.Flatbed ? 0.3f : blueprint.Tanker ? MathF.Min(blueprint.Width, 2.3f) * 0.82f + 0.35f : blueprint.BoxHeight + 0.25f;
         hull.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(blueprint.Width, hullHeight, blueprint.Length);
@@ -75,15 +62,13 @@ public static class TrailerFactory
         const float travel = 0.25f;
         var spring = perWheel / (0.4f * travel);
         var damper = 2f * 0.4f * MathF.Sqrt(spring * blueprint.Mass / Math.Max(1, blueprint.Axles * 2));
-        var tyreMesh = MeshFactory.Cylinder(blueprint.WheelRadius, 0.4f, 18);
-        var spacing = blueprint.WheelRadius * 2f + 0.25f;
         for (var a = 0; a < blueprint.Axles; a++)
         {
-            var z = blueprint.KingpinToAxles + (a - (blueprint.Axles - 1) * 0.5f) * spacing;
+            var z = TrailerModelBuilder.AxleZ(blueprint, a);
             foreach (var side in new[] { -1f, 1f })
             {
                 var mount = new SceneObject("TrailerWheelCollider", root) { Layer = blueprint.Layer };
-                mount.Transform.LocalPosition = new Vector3(side * (blueprint.Width * 0.5f - 0.3f), blueprint.WheelRadius + travel * 0.6f, z);
+                mount.Transform.LocalPosition = new Vector3(side * TrailerModelBuilder.WheelX(blueprint), blueprint.WheelRadius + travel * 0.6f, z);
                 wheels.Add(mount.AddComponent<WheelCollider>(w =>
                 {
                     w.Radius = blueprint.WheelRadius;
@@ -92,11 +77,7 @@ public static class TrailerFactory
                     w.SuspensionDamper = damper;
                     w.Mass = 90f;
                 }));
-                var model = new SceneObject("TrailerWheel", root) { Layer = blueprint.Layer };
-                model.Transform.LocalPosition = new Vector3(side * (blueprint.Width * 0.5f - 0.3f), blueprint.WheelRadius, z);
-                var t = Part(model, "Tyre", tyreMesh, tyre, Vector3.Zero, blueprint.Layer);
-                t.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-                models.Add(model.Transform);
+                models.Add(model.Wheels[models.Count]);
             }
         }
 
@@ -114,18 +95,6 @@ public static class TrailerFactory
             j.AngularZLimit = 8f;
         });
         return new TrailerRig(root, body, joint, wheels, models, legs, com, kingpin, blueprint);
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, int layer)
-    {
-        var obj = new SceneObject(name, parent) { Layer = layer };
-        obj.Transform.LocalPosition = localPosition;
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = material;
-        });
-        return obj;
     }
 
     private static SceneTransform Marker(SceneObject root, string name, Vector3 position)

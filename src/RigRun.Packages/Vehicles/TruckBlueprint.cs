@@ -21,6 +21,15 @@ public sealed record TruckBlueprint
 
     public Rgba ChassisColor { get; init; } = new(0.12f, 0.12f, 0.13f);
 
+    /// <summary>Livery stripe along the cab and body.</summary>
+    public TruckStripeStyle StripeStyle { get; init; } = TruckStripeStyle.Band;
+
+    /// <summary>Colour of the livery stripe; the accent colour when not set.</summary>
+    public Rgba? StripeColor { get; init; }
+
+    /// <summary>Colour of the wheel rims.</summary>
+    public Rgba RimColor { get; init; } = new(0.78f, 0.79f, 0.8f);
+
     /// <summary>Colour of a cargo box or tipper bed.</summary>
     public Rgba CargoColor { get; init; } = new(0.85f, 0.85f, 0.82f);
 

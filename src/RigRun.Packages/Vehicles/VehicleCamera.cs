@@ -179,9 +179,13 @@ public class VehicleCamera : SceneBehaviour
         switch (cameraMode)
         {
             case VehicleCameraMode.FPS:
-                Transform.Position = target.Find(DriverEyeName) is { } eye ? eye.Position : target.TransformPoint(cabEyeOffset);
-                Transform.Rotation = target.Rotation * EulerAngles.ToQuaternion(new Vector3(-orbitY * 0.5f - 4f, -orbitX, 0f));
+            {
+                // The eye marker's own turn (a driver looking slightly down the road) carries over.
+                var eye = target.Find(DriverEyeName);
+                Transform.Position = eye is not null ? eye.Position : target.TransformPoint(cabEyeOffset);
+                Transform.Rotation = (eye?.Rotation ?? target.Rotation) * EulerAngles.ToQuaternion(new Vector3(-orbitY * 0.5f - 4f, -orbitX, 0f));
                 break;
+            }
             case VehicleCameraMode.TOP:
                 Transform.Position = targetPosition + new Vector3(0f, topHeight, 0.01f);
                 Transform.LookAt(targetPosition, Vector3.Transform(-Vector3.UnitZ, Yaw(headingYaw)));

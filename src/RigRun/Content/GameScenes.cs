@@ -21,9 +21,12 @@ public static class GameScenes
     /// <summary>The vehicle test track, a development scene reached with --scene 9 or from the menu.</summary>
     public const int TestTrack = 9;
 
+    /// <summary>The truck models on a yard, a development scene reached with --scene 10 (RIGRUN_SHOWROOM picks the view).</summary>
+    public const int TruckShowroom = 10;
+
     /// <summary>The scenes of this build as the --help text lists them.</summary>
     public static string Describe() =>
-        $"{Splash} splash, {MainMenu} home menu, {LevelScene} levels, {RenderCheck} renderer check picture, {TestTrack} vehicle test track";
+        $"{Splash} splash, {MainMenu} home menu, {LevelScene} levels, {RenderCheck} renderer check picture, {TestTrack} vehicle test track, {TruckShowroom} truck showroom";
 
     /// <summary>Every scene of the build, each built through <see cref="GameSceneBuild"/> with the run's shared context.</summary>
     public static List<SceneDefinition> All(GameContext? game = null)
@@ -36,6 +39,7 @@ public static class GameScenes
             new SceneDefinition(LevelScene, "LevelScene", GameSceneBuild.Guarded(game, LevelSceneBuilder.Build)),
             new SceneDefinition(RenderCheck, "RenderCheck", GameSceneBuild.Guarded(game, _ => RenderFixtures.BuildShowcase())),
             new SceneDefinition(TestTrack, TestTrackScene.SceneName, GameSceneBuild.Guarded(game, c => TestTrackScene.Build(new SceneBuildContext(c.Runtime, c.Scene)))),
+            new SceneDefinition(TruckShowroom, TruckShowroomScene.SceneName, GameSceneBuild.Guarded(game, _ => TruckShowroomScene.Build(Trucks.TruckRoster.Load().Blueprints, Environment.GetEnvironmentVariable("RIGRUN_SHOWROOM") ?? ""))),
         ];
     }
 }

@@ -37,6 +37,12 @@ public sealed class TrailerCouplingTests : IDisposable
         var travelled = VehicleFixtures.FlatDistance(start, trailerRig.Root.Transform.Position);
         Assert.True(trailer.IsCoupled);
         Assert.True(worstGap < 0.25f, $"kingpin strayed {worstGap:0.00} m from the hitch");
+        // The trailer's brake lights follow the truck's brake pedal.
+        var lamps = trailerRig.Root.GetComponent<RigRun.Packages.Vehicles.Models.TruckLights>()!;
+        Assert.True(lamps.TailLevel < 0.5f);
+        truck.Controller.SetInputs(0f, 1f, 0f, 0f);
+        host.Step(3);
+        Assert.Equal(1f, lamps.TailLevel, 3);
         Assert.True(travelled > 100f, $"trailer travelled {travelled:0} m");
         Assert.True(trailerRig.Root.Transform.Up.Y > 0.9f && truck.Root.Transform.Up.Y > 0.9f, "something rolled over");
         Assert.True(trailerRig.Body.Velocity.Length() < 20f && trailerRig.Body.AngularVelocity.Length() < 3f, "the trailer is flying about");

@@ -1,5 +1,10 @@
+using System.Numerics;
 using RigRun.Content.Levels;
 using RigRun.Content.Trucks;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Rendering;
+using RigRun.Packages.Vehicles;
+using RigRun.Packages.Vehicles.Models;
 
 namespace RigRun.Tests.Content;
 
@@ -20,6 +25,30 @@ public sealed class TruckRosterTests : IDisposable
         Assert.Equal(0, roster.Entries[0].Price);
     }
 
+    [Fact]
+    public void Every_truck_of_the_roster_builds_as_a_model_and_a_drivable_truck_in_its_own_livery()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.02 });
+        var roster = TruckRoster.Load();
+        Assert.True(roster.Blueprints.Select(b => b.StripeStyle).Distinct().Count() >= 3);
+        var cabs = new HashSet<Mesh>();
+        foreach (var blueprint in roster.Blueprints)
+        {
+            var model = TruckModelBuilder.Build(blueprint, Vector3.Zero, Quaternion.Identity);
+            var paint = model.Cab.Mesh!.Colors!;
+            Assert.Contains(blueprint.CabColor, paint);
+            Assert.Contains(blueprint.StripeColor ?? blueprint.AccentColor, paint);
+            Assert.True(cabs.Add(model.Cab.Mesh), $"{blueprint.Name} shares its cab with another truck");
+
+            var truck = TruckFactory.Build(blueprint, new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+            Assert.Equal(model.Wheels.Count, truck.Controller.Wheels.Count);
+            Assert.All(truck.Controller.Wheels, w => Assert.NotNull(w.wheelModel));
+            Assert.Contains(truck.Lights, l => l.Name == "HeadLight");
+        }
+
+        host.RunSeconds(1);
+    }
+
     [Theory]
     [InlineData("\"mass\": 8500", "\"mass\": 100", "truck 0 \"Rookie\": field 'mass'")]
     [InlineData("\"cabStyle\": \"CabOver\"", "\"cabStyle\": \"Bubble\"", "truck 0 \"Rookie\": field 'cabStyle'")]
@@ -27,6 +56,8 @@ public sealed class TruckRosterTests : IDisposable
     [InlineData("\"cabColor\": \"#C8201B\"", "\"cabColor\": null", "not valid truck data at 'trucks[0].cabColor'")]
     [InlineData("\"trucks\": [", "\"trucks\": [ null,", "trucks.json: field 'trucks[0]' is null")]
     [InlineData("\"trucks\": [", "\"trucks\": null, \"x\": [", "not valid truck data at 'trucks'")]
+    [InlineData("\"stripeStyle\": \"Band\"", "\"stripeStyle\": \"Zigzag\"", "truck 0 \"Rookie\": field 'stripeStyle' must be one of None, Band, Twin, Sweep")]
+    [InlineData("\"rimColor\": \"#D0D2D4\"", "\"rimColor\": \"chrome\"", "truck 0 \"Rookie\": field 'rimColor' must be a #RRGGBB colour")]
     public void A_bad_truck_value_names_the_truck_and_the_field(string find, string replace, string expected)
     {
         var text = File.ReadAllText(Path.Combine(TruckRoster.DefaultDirectory, TruckRoster.FileName));

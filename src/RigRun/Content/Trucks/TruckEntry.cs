@@ -43,4 +43,14 @@ public sealed class TruckEntry
     public bool HasRoofSpoiler { get; set; }
 
     public bool HasBullBar { get; set; }
+
+    /// <summary>Livery stripe: None, Band, Twin or Sweep.</summary>
+    public string StripeStyle { get; set; } = "Band";
+
+    /// <summary>Stripe colour; the accent colour when absent.</summary>
+    public string? StripeColor { get; set; }
+
+    public string RimColor { get; set; } = "#C8CACC";
+
+    public string ChassisColor { get; set; } = "#1F1F21";
 }

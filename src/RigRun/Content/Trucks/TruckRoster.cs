@@ -75,6 +75,7 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
         Check(t.TopSpeed is >= 40f and <= 160f, where, "topSpeed", "40..160 km/h");
         Check(t.Grip is >= 0.5f and <= 1.6f, where, "grip", "0.5..1.6");
         Check(t.Price >= 0, where, "price", "0 or more");
+        if (!Enum.TryParse<TruckStripeStyle>(t.StripeStyle, out var stripe)) throw new ContentException($"{where}: field 'stripeStyle' must be one of {string.Join(", ", Enum.GetNames<TruckStripeStyle>())}.");
         return new TruckBlueprint
         {
             Name = t.Name,
@@ -96,6 +97,10 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
             HasExhaustStacks = t.HasExhaustStacks,
             HasRoofSpoiler = t.HasRoofSpoiler,
             HasBullBar = t.HasBullBar,
+            StripeStyle = stripe,
+            StripeColor = t.StripeColor is null ? null : Colour(t.StripeColor, where, "stripeColor"),
+            RimColor = Colour(t.RimColor, where, "rimColor"),
+            ChassisColor = Colour(t.ChassisColor, where, "chassisColor"),
         };
     }
 
