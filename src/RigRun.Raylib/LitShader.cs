@@ -15,6 +15,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly LitUniforms single;
     private readonly LitUniforms instanced;
+    private bool? receiving;
 
     public LitShader(IDebugLog log)
     {
@@ -66,6 +67,31 @@ internal sealed unsafe class LitShader : IDisposable
         if (!IsLit) return;
         single.SetScene(lighting, cameraPosition, fogAllowed);
         if (CanInstance) instanced.SetScene(lighting, cameraPosition, fogAllowed);
+    }
+
+    /// <summary>
+    /// The sun's shadow map for the camera about to be drawn (mode 0: none), its view in
+    /// raylib's matrix order and its texture, bound as the second texture of every draw.
+    /// </summary>
+    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters, uint depthTexture, int size)
+    {
+        if (!IsLit) return;
+        var map = mode == 0 ? default : new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
+        single.SetShadows(mode, viewProjection, parameters);
+        receiving = null;
+        if (!CanInstance) return;
+        InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
+        instanced.SetShadows(mode, viewProjection, parameters);
+    }
+
+    /// <summary>Whether the next draws take the sun's shadows (renderers can opt out).</summary>
+    public void SetReceiveShadows(bool receive)
+    {
+        if (!IsLit || receiving == receive) return;
+        receiving = receive;
+        single.SetReceiveShadows(receive);
+        if (CanInstance) instanced.SetReceiveShadows(receive);
     }
 
     /// <summary>Per-material values: colour, texture, texture scale and offset, emission, unlit.</summary>

@@ -17,6 +17,10 @@ internal readonly struct LitUniforms(Shader shader)
     private readonly int fogMode = RL.GetShaderLocation(shader, "fogMode");
     private readonly int fogColor = RL.GetShaderLocation(shader, "fogColor");
     private readonly int fogParams = RL.GetShaderLocation(shader, "fogParams");
+    private readonly int shadowMode = RL.GetShaderLocation(shader, "shadowMode");
+    private readonly int shadowParams = RL.GetShaderLocation(shader, "shadowParams");
+    private readonly int lightViewProjection = RL.GetShaderLocation(shader, "lightViewProjection");
+    private readonly int receiveShadows = RL.GetShaderLocation(shader, "receiveShadows");
 
     public void SetScene(in LightingValues lighting, Vector3 cameraPosition, bool fogAllowed)
     {
@@ -28,6 +32,18 @@ internal readonly struct LitUniforms(Shader shader)
         RL.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, fogParams, lighting.FogParams, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>The sun's shadow map for this camera: its view (raylib's matrix order), filter mode (0 none) and parameters.</summary>
+    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters)
+    {
+        RL.SetShaderValue(shader, shadowMode, mode, ShaderUniformDataType.Int);
+        if (mode == 0) return;
+        RL.SetShaderValueMatrix(shader, lightViewProjection, viewProjection);
+        RL.SetShaderValue(shader, shadowParams, parameters, ShaderUniformDataType.Vec4);
+    }
+
+    public void SetReceiveShadows(bool receive) =>
+        RL.SetShaderValue(shader, receiveShadows, receive ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void SetSurface(Vector4 uv, Vector3 emissionColor, bool isUnlit)
     {
