@@ -19,7 +19,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader(IDebugLog log)
     {
-        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        // The card's own shadow comparison when it can be switched on; else the shader compares.
+        HardwareCompare = DepthCompare.Available;
+        var fragment = ShaderSources.LitFragment(HardwareCompare);
+        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
         IsLit = RL.IsShaderValid(shader) && shader.Id != 0;
         Material = RL.LoadMaterialDefault();
         InstancedMaterial = Material;
@@ -32,14 +35,16 @@ internal sealed unsafe class LitShader : IDisposable
 
         Shader = shader;
         Material.Shader = shader;
+        BindShadowUnit(shader);
         single = new LitUniforms(shader);
-        var copies = RL.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment);
+        var copies = RL.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, fragment);
         if (RL.IsShaderValid(copies) && copies.Id != 0)
         {
             // raylib hands each copy's transform to the shader through the model-matrix slot.
             copies.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(copies, "instanceTransform");
             InstancedMaterial = RL.LoadMaterialDefault();
             InstancedMaterial.Shader = copies;
+            BindShadowUnit(copies);
             instanced = new LitUniforms(copies);
             CanInstance = true;
         }
@@ -50,6 +55,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public bool IsLit { get; }
+
+    /// <summary>The shader reads the shadow map as a compared depth texture (the map must be set up so).</summary>
+    public bool HardwareCompare { get; }
 
     /// <summary>Many copies of a mesh can go in one draw call.</summary>
     public bool CanInstance { get; }
@@ -106,6 +114,13 @@ internal sealed unsafe class LitShader : IDisposable
         InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         instanced.SetSurface(uv, emissionColor, isUnlit);
     }
+
+    /// <summary>
+    /// The shadow map always reads from texture unit 1, even when no map is bound: a depth
+    /// sampler may not share a unit with the colour texture's sampler.
+    /// </summary>
+    private static void BindShadowUnit(Shader shader) =>
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "texture1"), 1, ShaderUniformDataType.Sampler2D);
 
     public void Dispose()
     {

@@ -186,7 +186,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private SceneCamera? DrawShadowMap(RenderRegistry registry, in LightingValues lighting, QualityProfile profile, float aspect)
     {
         if (!profile.Shadows || !lit.IsLit || FirstWindowCamera() is not { } camera) return null;
-        if (lighting.SunColor.LengthSquared() < 1e-6f || !shadows.Prepare(profile.ShadowMapSize)) return null;
+        if (lighting.SunColor.LengthSquared() < 1e-6f || !shadows.Prepare(profile.ShadowMapSize, lit.HardwareCompare, profile.ShadowFilter != ShadowFilter.Hard)) return null;
         var t = camera.Transform;
         var distance = MathF.Min(profile.ShadowDistance, camera.FarClip);
         var view = SunShadowView.Fit(t.Position, t.Forward, camera.FieldOfView, aspect, camera.NearClip, distance, lighting.SunDirection, profile.ShadowMapSize);

@@ -66,21 +66,30 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lit surface's fragment stage: the graphics card compares shadow depths (true) or the shader does.</summary>
+    public static string LitFragment(bool hardwareCompare) =>
+        hardwareCompare ? LitFragmentSource.Replace("#define HARDWARE_COMPARE 0", "#define HARDWARE_COMPARE 1", StringComparison.Ordinal) : LitFragmentSource;
+
     /// <summary>
     /// Colour × texture × vertex colour, lit by the sun (unless in its shadow) and the sky's
     /// ambient light, plus emission, faded into the fog. shadowMode: 0 none, 1 one texel,
     /// 2 four texels blended, 3 sixteen texels blended; shadowParams: map size in texels,
     /// normal offset (m), depth bias, shadow distance (m).
     /// </summary>
-    public const string LitFragment = """
+    private const string LitFragmentSource = """
         #version 330
+        #define HARDWARE_COMPARE 0
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragShadow;
         uniform sampler2D texture0;
+        #if HARDWARE_COMPARE
+        uniform sampler2DShadow texture1;
+        #else
         uniform sampler2D texture1;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -96,56 +105,69 @@ internal static class ShaderSources
         uniform vec4 shadowParams;
         out vec4 finalColor;
 
+        #if HARDWARE_COMPARE
+        // The card compares and, with linear filtering, blends the four nearest texels' answers.
+        float sunlightAt(vec3 p, float depth, float size)
+        {
+            float light = texture(texture1, vec3(p.xy, depth));
+            if (shadowMode == 3)
+            {
+                float o = 1.0 / size;
+                light += texture(texture1, vec3(p.xy + vec2(-o, -o), depth));
+                light += texture(texture1, vec3(p.xy + vec2(o, -o), depth));
+                light += texture(texture1, vec3(p.xy + vec2(-o, o), depth));
+                light += texture(texture1, vec3(p.xy + vec2(o, o), depth));
+                light *= 0.2;
+            }
+
+            return light;
+        }
+        #else
         float litTexel(ivec2 t, float depth, int last)
         {
             return step(depth, texelFetch(texture1, clamp(t, ivec2(0), ivec2(last)), 0).r);
         }
+
+        float sunlightAt(vec3 p, float depth, float size)
+        {
+            int last = int(size) - 1;
+            if (shadowMode == 1) return litTexel(ivec2(p.xy * size), depth, last);
+            vec2 t = p.xy * size - 0.5;
+            vec2 f = fract(t);
+            ivec2 b = ivec2(floor(t));
+            if (shadowMode == 2)
+            {
+                float a = litTexel(b, depth, last);
+                float c = litTexel(b + ivec2(1, 0), depth, last);
+                float d = litTexel(b + ivec2(0, 1), depth, last);
+                float e = litTexel(b + ivec2(1, 1), depth, last);
+                return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+            }
+
+            // A three-texel box slid smoothly: the outer rows and columns count by how far it overlaps them.
+            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+            float light = 0.0;
+            for (int y = 0; y < 4; y++)
+            {
+                vec4 row = vec4(
+                    litTexel(b + ivec2(-1, y - 1), depth, last),
+                    litTexel(b + ivec2(0, y - 1), depth, last),
+                    litTexel(b + ivec2(1, y - 1), depth, last),
+                    litTexel(b + ivec2(2, y - 1), depth, last));
+                light += dot(row, wx) * wy[y];
+            }
+
+            return light / 9.0;
+        }
+        #endif
 
         // How much of the sun reaches this point: 0 in full shadow, 1 in full light.
         float sunlight(float distance)
         {
             vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float depth = p.z - shadowParams.z;
-            float size = shadowParams.x;
-            int last = int(size) - 1;
-            float light;
-            if (shadowMode == 1)
-            {
-                light = litTexel(ivec2(p.xy * size), depth, last);
-            }
-            else
-            {
-                vec2 t = p.xy * size - 0.5;
-                vec2 f = fract(t);
-                ivec2 b = ivec2(floor(t));
-                if (shadowMode == 2)
-                {
-                    float a = litTexel(b, depth, last);
-                    float c = litTexel(b + ivec2(1, 0), depth, last);
-                    float d = litTexel(b + ivec2(0, 1), depth, last);
-                    float e = litTexel(b + ivec2(1, 1), depth, last);
-                    light = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
-                }
-                else
-                {
-                    // A three-texel box slid smoothly: the outer rows and columns count by how far it overlaps them.
-                    vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
-                    vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
-                    light = 0.0;
-                    for (int y = 0; y < 4; y++)
-                    {
-                        vec4 row = vec4(
-                            litTexel(b + ivec2(-1, y - 1), depth, last),
-                            litTexel(b + ivec2(0, y - 1), depth, last),
-                            litTexel(b + ivec2(1, y - 1), depth, last),
-                            litTexel(b + ivec2(2, y - 1), depth, last));
-                        light += dot(row, wx) * wy[y];
-                    }
-                    light /= 9.0;
-                }
-            }
-
+            float light = sunlightAt(p, p.z - shadowParams.z, shadowParams.x);
             // Shadows end softly where the map stops, not at a hard line.
             float fade = clamp((shadowParams.w - distance) / (0.15 * shadowParams.w), 0.0, 1.0);
             return mix(1.0, light, fade);

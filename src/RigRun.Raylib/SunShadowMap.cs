@@ -31,6 +31,7 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
     private uint depthTexture;
     private int size;
     private ulong drawnSignature;
+    private bool? filtered;
 
     /// <summary>The depth texture's id (0 before the first map).</summary>
     public uint Texture => depthTexture;
@@ -46,11 +47,16 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
     public long TimesDrawn { get; private set; }
 
     /// <summary>Makes the map's texture of <paramref name="mapSize"/> texels a side; false when shadows cannot be drawn here.</summary>
-    public bool Prepare(int mapSize)
+    public bool Prepare(int mapSize, bool hardwareCompare, bool blend)
     {
         if (unavailable) return false;
         if (!shadersLoaded && !LoadShaders()) return Refuse("the depth shader did not compile");
-        if (framebuffer != 0 && size == mapSize) return true;
+        if (framebuffer != 0 && size == mapSize)
+        {
+            SetFilter(blend);
+            return true;
+        }
+
         FreeTarget();
         framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0) return Refuse("no framebuffer could be made");
@@ -59,9 +65,22 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(framebuffer)) return Refuse("a depth-only framebuffer is not complete on this driver");
         Rlgl.DisableFramebuffer();
+        if (hardwareCompare && !DepthCompare.Enable(depthTexture)) return Refuse("depth comparison could not be switched on");
         size = mapSize;
+        filtered = null;
+        SetFilter(blend);
         drawnSignature = 0;
         return true;
+    }
+
+    /// <summary>Linear filtering makes the card blend four compared texels; nearest gives one.</summary>
+    private void SetFilter(bool blend)
+    {
+        if (filtered == blend) return;
+        filtered = blend;
+        const int minFilter = 0x2801, magFilter = 0x2800, nearest = 0x2600, linear = 0x2601;
+        Rlgl.TextureParameters(depthTexture, minFilter, blend ? linear : nearest);
+        Rlgl.TextureParameters(depthTexture, magFilter, blend ? linear : nearest);
     }
 
     /// <summary>

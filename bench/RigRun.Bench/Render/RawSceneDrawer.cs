@@ -32,7 +32,7 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
 
     public RawSceneDrawer(EngineRuntime runtime, string content)
     {
-        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(DepthCompare.Available));
         litMaterial = RL.LoadMaterialDefault();
         litMaterial.Shader = lit;
         sky = Upload(MeshFactory.Sphere(1f, 64, 32));

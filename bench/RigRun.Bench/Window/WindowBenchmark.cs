@@ -77,8 +77,9 @@ public static class WindowBenchmark
         }
 
         var stats = renderer?.LastFrame;
+        var main = clock.MainThreadMsPerFrame is { } m ? string.Create(CultureInfo.InvariantCulture, $" main-thread-ms-per-frame={m:0.00}") : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fps={clock.FramesPerSecond:0.0} cpu-ms-per-frame={clock.CpuMsPerFrame:0.00} frame-ms median={clock.Percentile(0.5):0.00} p99={clock.Percentile(0.99):0.00}"));
+            $"fps={clock.FramesPerSecond:0.0} cpu-ms-per-frame={clock.CpuMsPerFrame:0.00}{main} frame-ms median={clock.Percentile(0.5):0.00} p99={clock.Percentile(0.99):0.00}"));
         Console.WriteLine($"scene {host.Runtime.Scenes.ActiveScene.Name}, quality {quality}, {width}×{height}, {clock.Measured} frames; last frame: {stats}");
         return 0;
     }
@@ -95,6 +96,7 @@ public static class WindowBenchmark
         private readonly List<double> frameMs = [];
         private readonly Stopwatch wall = new();
         private TimeSpan cpuAtStart;
+        private double? threadAtStart;
         private double last;
         private int seen;
 
@@ -111,6 +113,7 @@ public static class WindowBenchmark
             if (seen == warmup)
             {
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                threadAtStart = ThreadCpu.Milliseconds();
                 wall.Restart();
                 last = 0;
                 return;
@@ -121,7 +124,11 @@ public static class WindowBenchmark
             frameMs.Add(now - last);
             last = now;
             CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / frameMs.Count;
+            if (threadAtStart is { } t && ThreadCpu.Milliseconds() is { } now2) MainThreadMsPerFrame = (now2 - t) / frameMs.Count;
         }
+
+        /// <summary>Processor time of the game's own thread per frame (logic, the renderer, the driver's vertex work); Linux only.</summary>
+        public double? MainThreadMsPerFrame { get; private set; }
 
         public double Percentile(double p)
         {
