@@ -287,7 +287,9 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         var drawScale = profile.DrawDistanceScale;
         foreach (var renderer in RenderRegistry.For(runtime).MeshRenderers)
         {
-            if (!renderer.IsActiveAndEnabled || !profile.Draws(renderer.MinQuality) || renderer.Mesh is not { } mesh || renderer.SharedMaterial is not { } material || material.IsSky) continue;
+            if (!RendererSelection.Draws(renderer, profile)) continue;
+            var mesh = renderer.Mesh!;
+            var material = renderer.SharedMaterial!;
             var owner = renderer.Owner;
             var world = owner.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.BoundsCenter, world);

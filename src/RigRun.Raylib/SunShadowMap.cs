@@ -134,8 +134,8 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.CastShadows || !renderer.IsActiveAndEnabled || !profile.Draws(renderer.MinQuality)) continue;
-            if (renderer.Mesh is not { } mesh || renderer.SharedMaterial is not { } material || material.IsSky || material.BaseColor.A < 0.999f) continue;
+            if (!RendererSelection.CastsShadow(renderer, profile)) continue;
+            var mesh = renderer.Mesh!;
             var world = renderer.Owner.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             var radius = mesh.BoundsRadius * MeshBounds.MaxScale(world);

@@ -32,10 +32,9 @@ internal readonly record struct SunShadowView(Matrix4x4 View, Matrix4x4 Projecti
         var half = texel * mapSize * 0.5f;
         var (right, up, along) = SunBasis(sunDirection);
 
-        // Snap the centre to the texel grid of the sun's view; its position along the light does not matter.
-        var x = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
-        var y = MathF.Round(Vector3.Dot(center, up) / texel) * texel;
-        var snapped = right * x + up * y + along * Vector3.Dot(center, along);
+        // Snap the centre to the texel grid of the sun's view. Along the light too: the map's
+        // depths then stay the same under small moves and it need not be drawn again.
+        var snapped = right * Snap(Vector3.Dot(center, right), texel) + up * Snap(Vector3.Dot(center, up), texel) + along * Snap(Vector3.Dot(center, along), texel);
 
         var back = radius + CasterReach;
         var depth = back + radius;
@@ -89,6 +88,8 @@ internal readonly record struct SunShadowView(Matrix4x4 View, Matrix4x4 Projecti
 
     /// <summary>Maps System.Numerics' 0..1 clip depth to OpenGL's -1..1.</summary>
     private static readonly Matrix4x4 ZeroToOneToMinusOneToOne = Matrix4x4.CreateScale(1f, 1f, 2f) * Matrix4x4.CreateTranslation(0f, 0f, -1f);
+
+    private static float Snap(float value, float step) => MathF.Round(value / step) * step;
 
     private static Vector3 Normalized(Vector3 v, Vector3 fallback) =>
         v.LengthSquared() > 1e-10f && float.IsFinite(v.X + v.Y + v.Z) ? Vector3.Normalize(v) : fallback;
