@@ -113,6 +113,7 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         DrawCasters();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(projection);
