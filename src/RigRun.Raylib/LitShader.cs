@@ -81,16 +81,16 @@ internal sealed unsafe class LitShader : IDisposable
     /// The sun's shadow map for the camera about to be drawn (mode 0: none), its view in
     /// raylib's matrix order and its texture, bound as the second texture of every draw.
     /// </summary>
-    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters, uint depthTexture, int size)
+    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters, float strength, uint depthTexture, int size)
     {
         if (!IsLit) return;
         var map = mode == 0 ? default : new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
-        single.SetShadows(mode, viewProjection, parameters);
+        single.SetShadows(mode, viewProjection, parameters, strength);
         receiving = null;
         if (!CanInstance) return;
         InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
-        instanced.SetShadows(mode, viewProjection, parameters);
+        instanced.SetShadows(mode, viewProjection, parameters, strength);
     }
 
     /// <summary>Whether the next draws take the sun's shadows (renderers can opt out).</summary>

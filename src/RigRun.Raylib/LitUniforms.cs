@@ -21,6 +21,7 @@ internal readonly struct LitUniforms(Shader shader)
     private readonly int shadowParams = RL.GetShaderLocation(shader, "shadowParams");
     private readonly int lightViewProjection = RL.GetShaderLocation(shader, "lightViewProjection");
     private readonly int receiveShadows = RL.GetShaderLocation(shader, "receiveShadows");
+    private readonly int shadowStrength = RL.GetShaderLocation(shader, "shadowStrength");
 
     public void SetScene(in LightingValues lighting, Vector3 cameraPosition, bool fogAllowed)
     {
@@ -34,12 +35,13 @@ internal readonly struct LitUniforms(Shader shader)
     }
 
     /// <summary>The sun's shadow map for this camera: its view (raylib's matrix order), filter mode (0 none) and parameters.</summary>
-    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters)
+    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters, float strength)
     {
         RL.SetShaderValue(shader, shadowMode, mode, ShaderUniformDataType.Int);
         if (mode == 0) return;
         RL.SetShaderValueMatrix(shader, lightViewProjection, viewProjection);
         RL.SetShaderValue(shader, shadowParams, parameters, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, shadowStrength, strength, ShaderUniformDataType.Float);
     }
 
     public void SetReceiveShadows(bool receive) =>

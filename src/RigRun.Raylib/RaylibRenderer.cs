@@ -186,7 +186,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private SceneCamera? DrawShadowMap(RenderRegistry registry, in LightingValues lighting, QualityProfile profile, float aspect)
     {
         if (!profile.Shadows || !lit.IsLit || FirstWindowCamera() is not { } camera) return null;
-        if (lighting.SunColor.LengthSquared() < 1e-6f || !shadows.Prepare(profile.ShadowMapSize, lit.HardwareCompare, profile.ShadowFilter != ShadowFilter.Hard)) return null;
+        if (lighting.ShadowStrength <= 0f || lighting.SunColor.LengthSquared() < 1e-6f || !shadows.Prepare(profile.ShadowMapSize, lit.HardwareCompare, profile.ShadowFilter != ShadowFilter.Hard)) return null;
         var t = camera.Transform;
         var distance = MathF.Min(profile.ShadowDistance, camera.FarClip);
         var view = SunShadowView.Fit(t.Position, t.Forward, camera.FieldOfView, aspect, camera.NearClip, distance, lighting.SunDirection, profile.ShadowMapSize);
@@ -236,7 +236,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
         CollectMeshes(camera, position, frustum, profile);
         lit.SetScene(lighting, position, profile.Fog);
-        SetShadows(camera, profile);
+        SetShadows(camera, profile, lighting.ShadowStrength);
         OrderOpaqueRuns();
         DrawMeshes(opaque, allowInstancing: true);
         // After the opaque scene: the sky fills only what is left (depth test at the far end).
@@ -256,11 +256,11 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndMode3D();
     }
 
-    private void SetShadows(SceneCamera camera, QualityProfile profile)
+    private void SetShadows(SceneCamera camera, QualityProfile profile, float strength)
     {
         if (!ReferenceEquals(camera, shadowedCamera))
         {
-            lit.SetShadows(0, Matrix4x4.Identity, Vector4.Zero, 0, 0);
+            lit.SetShadows(0, Matrix4x4.Identity, Vector4.Zero, 0f, 0, 0);
             return;
         }
 
@@ -274,7 +274,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         // Offsets of about a texel: enough against stripes on lit faces, small enough that
         // shadows stay attached to what casts them.
         var parameters = new Vector4(shadows.Size, view.TexelSize * 1.5f, view.TexelSize / view.Depth, MathF.Min(profile.ShadowDistance, camera.FarClip));
-        lit.SetShadows(mode, Matrix4x4.Transpose(view.ViewProjection), parameters, shadows.Texture, shadows.Size);
+        lit.SetShadows(mode, Matrix4x4.Transpose(view.ViewProjection), parameters, strength, shadows.Texture, shadows.Size);
     }
 
     /// <summary>Draw sizes above this (metres of bounding radius) are ground and terrain: drawn last among the opaque.</summary>

@@ -103,6 +103,7 @@ internal static class ShaderSources
         uniform int shadowMode;
         uniform float receiveShadows;
         uniform vec4 shadowParams;
+        uniform float shadowStrength;
         out vec4 finalColor;
 
         #if HARDWARE_COMPARE
@@ -170,7 +171,7 @@ internal static class ShaderSources
             float light = sunlightAt(p, p.z - shadowParams.z, shadowParams.x);
             // Shadows end softly where the map stops, not at a hard line.
             float fade = clamp((shadowParams.w - distance) / (0.15 * shadowParams.w), 0.0, 1.0);
-            return mix(1.0, light, fade);
+            return mix(1.0, light, fade * shadowStrength);
         }
 
         void main()

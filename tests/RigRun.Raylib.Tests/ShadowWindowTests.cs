@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Rendering;
 using RigRun.Engine.Services;
 using RigRun.Raylib.Fixtures;
 
@@ -15,16 +16,18 @@ public sealed class ShadowWindowTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-window-" + Guid.NewGuid().ToString("N"));
 
     [WindowTheory]
-    // Quality, shadow expected.
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(2, true)]
-    [InlineData(3, true)]
-    public void The_lit_box_darkens_the_road_beside_it_only_with_shadows_on(int quality, bool shadowed)
+    // Quality, the scene's sun casts shadows, shadow expected.
+    [InlineData(0, true, false)]
+    [InlineData(1, true, true)]
+    [InlineData(2, true, true)]
+    [InlineData(3, true, true)]
+    [InlineData(2, false, false)]
+    public void The_lit_box_darkens_the_road_beside_it_only_with_shadows_on(int quality, bool sceneShadows, bool shadowed)
     {
         var log = new DebugLog(null, toConsole: false);
         using var runtime = new EngineRuntime(new EngineServices(), log);
         var scene = RenderFixtures.BuildShowcase();
+        RenderRegistry.For(runtime).Lighting[0].SunShadows = sceneShadows;
         var path = Path.Combine(folder, $"shadow-{quality}.png");
         RaylibRenderer? renderer = null;
         var host = new WindowHost(runtime, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotFrames = 4, Audio = false, VSync = false, Quality = quality })

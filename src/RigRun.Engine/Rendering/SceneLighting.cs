@@ -36,6 +36,18 @@ public class SceneLighting : SceneComponent
 
     public float FogEnd { get; set; } = 400f;
 
+    /// <summary>Whether the sun casts shadows in this scene (where the quality level draws them).</summary>
+    public bool SunShadows { get; set; } = true;
+
+    private float shadowStrength = 1f;
+
+    /// <summary>How much of the sunlight a shadow takes away: 1 leaves only the ambient light, 0 none (0..1).</summary>
+    public float ShadowStrength
+    {
+        get => shadowStrength;
+        set => shadowStrength = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : shadowStrength;
+    }
+
     /// <summary>The sky material ("_Rotation" turns it); cameras that clear to the sky draw it.</summary>
     public Material? Sky { get; set; }
 
