@@ -102,17 +102,17 @@ internal sealed unsafe class LitShader : IDisposable
         if (CanInstance) instanced.SetReceiveShadows(receive);
     }
 
-    /// <summary>Per-material values: colour, texture, texture scale and offset, emission, unlit.</summary>
-    public void SetSurface(Color color, Texture2D texture, Vector4 uv, Vector3 emissionColor, bool isUnlit)
+    /// <summary>Per-material values: colour, texture (untextured surfaces skip the lookup), texture scale and offset, emission, unlit.</summary>
+    public void SetSurface(Color color, Texture2D texture, bool textured, Vector4 uv, Vector3 emissionColor, bool isUnlit)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         if (!IsLit) return;
-        single.SetSurface(uv, emissionColor, isUnlit);
+        single.SetSurface(textured, uv, emissionColor, isUnlit);
         if (!CanInstance) return;
         InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        instanced.SetSurface(uv, emissionColor, isUnlit);
+        instanced.SetSurface(textured, uv, emissionColor, isUnlit);
     }
 
     /// <summary>

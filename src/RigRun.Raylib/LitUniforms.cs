@@ -8,6 +8,7 @@ namespace RigRun.Raylib;
 internal readonly struct LitUniforms(Shader shader)
 {
     private readonly int uvTransform = RL.GetShaderLocation(shader, "uvTransform");
+    private readonly int textured = RL.GetShaderLocation(shader, "textured");
     private readonly int sunDirection = RL.GetShaderLocation(shader, "sunDirection");
     private readonly int sunColor = RL.GetShaderLocation(shader, "sunColor");
     private readonly int ambientColor = RL.GetShaderLocation(shader, "ambientColor");
@@ -47,8 +48,9 @@ internal readonly struct LitUniforms(Shader shader)
     public void SetReceiveShadows(bool receive) =>
         RL.SetShaderValue(shader, receiveShadows, receive ? 1f : 0f, ShaderUniformDataType.Float);
 
-    public void SetSurface(Vector4 uv, Vector3 emissionColor, bool isUnlit)
+    public void SetSurface(bool hasTexture, Vector4 uv, Vector3 emissionColor, bool isUnlit)
     {
+        RL.SetShaderValue(shader, textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, uvTransform, uv, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(shader, emission, emissionColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);

@@ -368,7 +368,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 var offset = current.GetTextureOffset(EngineMaterial.MainTexture);
                 var emission = current.HasColor(EngineMaterial.EmissionColor) ? current.GetColor(EngineMaterial.EmissionColor).ToVector3() : Vector3.Zero;
                 var texture = current.Texture is { } t ? gpu.Texture(t).Texture : gpu.White;
-                lit.SetSurface(current.BaseColor.ToColor(), texture, new Vector4(scale, offset.X, offset.Y), emission, current.Unlit);
+                lit.SetSurface(current.BaseColor.ToColor(), texture, current.Texture is not null, new Vector4(scale, offset.X, offset.Y), emission, current.Unlit);
             }
 
             lit.SetReceiveShadows(draw.ReceiveShadows);

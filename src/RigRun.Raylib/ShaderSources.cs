@@ -91,6 +91,7 @@ internal static class ShaderSources
         uniform sampler2D texture1;
         #endif
         uniform vec4 colDiffuse;
+        uniform float textured;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -176,7 +177,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Plain-coloured surfaces (most of a town) skip the texture lookup altogether.
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -sunDirection), 0.0);

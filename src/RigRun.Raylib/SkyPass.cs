@@ -68,7 +68,7 @@ internal sealed unsafe class SkyPass : IDisposable
         else
         {
             Rlgl.DisableDepthTest();
-            lit.SetSurface(Color.White, picture, uv, Vector3.Zero, isUnlit: true);
+            lit.SetSurface(Color.White, picture, textured: true, uv, Vector3.Zero, isUnlit: true);
             RL.DrawMesh(gpuSphere.Mesh, lit.Material, transform);
             Rlgl.EnableDepthTest();
         }

@@ -87,6 +87,8 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowMode"), 2, ShaderUniformDataType.Int);
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "receiveShadows"), 1f, ShaderUniformDataType.Float);
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowStrength"), 1f, ShaderUniformDataType.Float);
+        // Every mesh samples its texture (a white one when it has none), the plain way.
+        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "textured"), 1f, ShaderUniformDataType.Float);
         RL.SetShaderValueMatrix(lit, RL.GetShaderLocation(lit, "lightViewProjection"), Matrix4x4.Transpose(shadowView.ViewProjection));
         var shadowParams = new Vector4(profile.ShadowMapSize, shadowView.TexelSize * 1.5f, shadowView.TexelSize / shadowView.Depth, profile.ShadowDistance);
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowParams"), shadowParams, ShaderUniformDataType.Vec4);

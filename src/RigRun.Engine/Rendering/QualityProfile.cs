@@ -20,9 +20,9 @@ public sealed record QualityProfile(
     private static readonly QualityProfile[] Levels =
     [
         new(0, Msaa: false, RenderScale: 0.6f, DrawDistanceScale: 0.5f, Effects: false, Fog: false),
-        new(1, Msaa: false, RenderScale: 0.8f, DrawDistanceScale: 0.75f, Effects: false, Fog: true, ShadowMapSize: 1024, ShadowDistance: 40f, ShadowFilter: ShadowFilter.Hard),
-        new(2, Msaa: false, RenderScale: 1f, DrawDistanceScale: 1f, Effects: true, Fog: true, ShadowMapSize: 1024, ShadowDistance: 60f, ShadowFilter: ShadowFilter.Bilinear),
-        new(3, Msaa: true, RenderScale: 1f, DrawDistanceScale: 1.5f, Effects: true, Fog: true, ShadowMapSize: 2048, ShadowDistance: 90f, ShadowFilter: ShadowFilter.Wide),
+        new(1, Msaa: false, RenderScale: 0.8f, DrawDistanceScale: 0.75f, Effects: false, Fog: true, ShadowMapSize: 1024, ShadowDistance: 35f, ShadowFilter: ShadowFilter.Hard),
+        new(2, Msaa: false, RenderScale: 1f, DrawDistanceScale: 1f, Effects: true, Fog: true, ShadowMapSize: 1024, ShadowDistance: 45f, ShadowFilter: ShadowFilter.Bilinear),
+        new(3, Msaa: true, RenderScale: 1f, DrawDistanceScale: 1.5f, Effects: true, Fog: true, ShadowMapSize: 2048, ShadowDistance: 70f, ShadowFilter: ShadowFilter.Wide),
     ];
 
     /// <summary>The highest level there is.</summary>
