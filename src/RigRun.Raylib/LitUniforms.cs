@@ -18,6 +18,7 @@ internal readonly struct LitUniforms(Shader shader)
     private readonly int fogMode = RL.GetShaderLocation(shader, "fogMode");
     private readonly int fogColor = RL.GetShaderLocation(shader, "fogColor");
     private readonly int fogParams = RL.GetShaderLocation(shader, "fogParams");
+    private readonly int haze = RL.GetShaderLocation(shader, "haze");
     private readonly int shadowMode = RL.GetShaderLocation(shader, "shadowMode");
     private readonly int shadowParams = RL.GetShaderLocation(shader, "shadowParams");
     private readonly int lightViewProjection = RL.GetShaderLocation(shader, "lightViewProjection");
@@ -33,6 +34,7 @@ internal readonly struct LitUniforms(Shader shader)
         RL.SetShaderValue(shader, fogMode, fogAllowed ? (int)lighting.Fog : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, fogParams, lighting.FogParams, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, haze, lighting.Haze, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The sun's shadow map for this camera: its view (raylib's matrix order), filter mode (0 none) and parameters.</summary>

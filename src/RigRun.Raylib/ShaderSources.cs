@@ -72,7 +72,7 @@ internal static class ShaderSources
 
     /// <summary>
     /// Colour × texture × vertex colour, lit by the sun (unless in its shadow) and the sky's
-    /// ambient light, plus emission, faded into the fog. shadowMode: 0 none, 1 one texel,
+    /// ambient light, plus emission, faded into the fog (exponential fog can thin with height). shadowMode: 0 none, 1 one texel,
     /// 2 four texels blended, 3 sixteen texels blended; shadowParams: map size in texels,
     /// normal offset (m), depth bias, shadow distance (m).
     /// </summary>
@@ -101,6 +101,7 @@ internal static class ShaderSources
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform vec2 haze;
         uniform int shadowMode;
         uniform float receiveShadows;
         uniform vec4 shadowParams;
@@ -191,8 +192,22 @@ internal static class ShaderSources
             vec3 color = mix(lit, base.rgb, unlit) + emission;
             float fog = 0.0;
             if (fogMode == 1) fog = clamp((distance - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.x * distance);
-            else if (fogMode == 3) { float d = fogParams.x * distance; fog = 1.0 - exp(-d * d); }
+            else if (fogMode >= 2)
+            {
+                // Height haze: the fog's density falls off as exp(-falloff * height); this is its
+                // mean along the line of sight, at most the full density.
+                float through = distance;
+                if (haze.x > 0.0)
+                {
+                    float h0 = haze.x * (viewPos.y - haze.y);
+                    float h1 = haze.x * (fragPosition.y - haze.y);
+                    float mean = abs(h1 - h0) < 1e-3 ? exp(-h0) : (exp(-h0) - exp(-h1)) / (h1 - h0);
+                    through *= min(mean, 1.0);
+                }
+
+                float d = fogParams.x * through;
+                fog = fogMode == 2 ? 1.0 - exp(-d) : 1.0 - exp(-d * d);
+            }
             finalColor = vec4(mix(color, fogColor, fog * (1.0 - unlit)), base.a);
         }
         """;
