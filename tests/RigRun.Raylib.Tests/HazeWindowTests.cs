@@ -40,8 +40,9 @@ public sealed class HazeWindowTests : IDisposable
         var high = Box(new Vector3(14f, 60f, -150f));
 
         var path = Path.Combine(folder, "haze.png");
-        var host = new WindowHost(runtime, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotFrames = 2, Audio = false, VSync = false, Quality = 2 });
-        Assert.Equal(0, host.Run());
+        var host = new WindowHost(runtime, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotFrames = 3, Audio = false, VSync = false, Quality = 2 });
+        var exit = host.Run();
+        Assert.True(exit == 0, "The window should draw and save its picture; log: " + string.Join(" | ", log.RecentLines.Select(l => l.Text)));
         var shot = Screenshot.Load(path);
         var lowPixel = shot.At(Project(camera, low.Position + new Vector3(0f, 0f, 5f)));
         var highPixel = shot.At(Project(camera, high.Position + new Vector3(0f, 0f, 5f)));

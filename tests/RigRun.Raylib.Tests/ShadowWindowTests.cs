@@ -34,7 +34,8 @@ public sealed class ShadowWindowTests : IDisposable
         {
             Opened = h => renderer = h.Renderer,
         };
-        Assert.Equal(0, host.Run());
+        var exit = host.Run();
+        Assert.True(exit == 0, "The window should draw and save its picture; log: " + string.Join(" | ", log.RecentLines.Select(l => l.Text)));
         Assert.DoesNotContain(log.RecentLines, l => l.Level >= LogLevel.Warning && l.Text.Contains("shadow", StringComparison.OrdinalIgnoreCase));
         var shot = Screenshot.Load(path);
 
