@@ -20,7 +20,10 @@ internal static unsafe class DepthCompare
 
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Load();
 
-    public static bool Available => TexParameteri != null;
+    public static bool Available => TexParameteri != null && !Disabled;
+
+    /// <summary>Leaves the comparison to the shader even where the card could do it (tests of that path).</summary>
+    internal static bool Disabled { get; set; }
 
     /// <summary>Switches comparison on for <paramref name="texture"/>; false when it is not available.</summary>
     public static bool Enable(uint texture)

@@ -69,6 +69,9 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>The sun's shadow map (for tests and benchmarks: how often it is drawn, what it caught).</summary>
     internal SunShadowMap Shadows => shadows;
 
+    /// <summary>The graphics card compares shadow depths (else the shader does).</summary>
+    internal bool ShadowsComparedByCard => lit.HardwareCompare;
+
     public void Render()
     {
         if (disposed) return;

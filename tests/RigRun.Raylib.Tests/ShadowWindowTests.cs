@@ -16,14 +16,19 @@ public sealed class ShadowWindowTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rigrun-window-" + Guid.NewGuid().ToString("N"));
 
     [WindowTheory]
-    // Quality, the scene's sun casts shadows, shadow expected.
-    [InlineData(0, true, false)]
-    [InlineData(1, true, true)]
-    [InlineData(2, true, true)]
-    [InlineData(3, true, true)]
-    [InlineData(2, false, false)]
-    public void The_lit_box_darkens_the_road_beside_it_only_with_shadows_on(int quality, bool sceneShadows, bool shadowed)
+    // Quality, the scene's sun casts shadows, shadow expected, the card compares depths.
+    [InlineData(0, true, false, true)]
+    [InlineData(1, true, true, true)]
+    [InlineData(2, true, true, true)]
+    [InlineData(3, true, true, true)]
+    [InlineData(2, false, false, true)]
+    // Where the card cannot compare, the shader does, for each filter.
+    [InlineData(1, true, true, false)]
+    [InlineData(2, true, true, false)]
+    [InlineData(3, true, true, false)]
+    public void The_lit_box_darkens_the_road_beside_it_only_with_shadows_on(int quality, bool sceneShadows, bool shadowed, bool cardCompares)
     {
+        DepthCompare.Disabled = !cardCompares;
         var log = new DebugLog(null, toConsole: false);
         using var runtime = new EngineRuntime(new EngineServices(), log);
         var scene = RenderFixtures.BuildShowcase();
@@ -37,6 +42,7 @@ public sealed class ShadowWindowTests : IDisposable
         var exit = host.Run();
         Assert.True(exit == 0, "The window should draw and save its picture; log: " + string.Join(" | ", log.RecentLines.Select(l => l.Text)));
         Assert.DoesNotContain(log.RecentLines, l => l.Level >= LogLevel.Warning && l.Text.Contains("shadow", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(cardCompares, renderer!.ShadowsComparedByCard);
         var shot = Screenshot.Load(path);
 
         // Where the sun, past the middle of the box's top, meets the road: deep in the shadow,
@@ -69,6 +75,7 @@ public sealed class ShadowWindowTests : IDisposable
 
     public void Dispose()
     {
+        DepthCompare.Disabled = false;
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
