@@ -32,6 +32,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private readonly List<DrawRun> runs = [];
     private readonly SunShadowMap shadows;
     private SceneCamera? shadowedCamera;
+    private ViewFrustum frustum;
     private readonly List<ScreenEffect> effects = [];
     private readonly HashSet<string> reportedErrors = [];
     private Vector3[] leftEdge = new Vector3[64];
@@ -230,7 +231,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
         var aspect = (float)width / height;
         var view = camera.ViewMatrix;
-        var frustum = ViewFrustum.FromViewProjection(view * camera.ProjectionMatrix(aspect));
+        frustum = ViewFrustum.FromViewProjection(view * camera.ProjectionMatrix(aspect));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view3D = new Camera3D(position, position + forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         RL.BeginMode3D(view3D);
@@ -375,7 +376,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             }
 
             lit.SetReceiveShadows(draw.ReceiveShadows);
-            if (allowInstancing && lit.CanInstance && run.Count >= InstancingThreshold)
+            if (allowInstancing && lit.CanInstance && run.Count >= InstancingThreshold && draw.Mesh.Chunks is null)
             {
                 if (instanceTransforms.Length < run.Count) instanceTransforms = new Matrix4x4[Math.Max(run.Count, instanceTransforms.Length * 2)];
                 for (var k = 0; k < run.Count; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[run.Start + k].World);
@@ -386,12 +387,32 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             {
                 for (var k = 0; k < run.Count; k++)
                 {
-                    RL.DrawMesh(span[run.Start + k].Mesh.Mesh, lit.Material, Matrix4x4.Transpose(span[run.Start + k].World));
+                    ref readonly var one = ref span[run.Start + k];
+                    if (one.Mesh.Chunks is { } chunks)
+                    {
+                        DrawChunks(chunks, one.World);
+                        continue;
+                    }
+
+                    RL.DrawMesh(one.Mesh.Mesh, lit.Material, Matrix4x4.Transpose(one.World));
                     drawCalls++;
                 }
             }
 
             drawn += run.Count;
+        }
+    }
+
+    /// <summary>The pieces of a big mesh that the camera sees.</summary>
+    private void DrawChunks(GpuMeshChunk[] chunks, in Matrix4x4 world)
+    {
+        var scale = MeshBounds.MaxScale(world);
+        var transform = Matrix4x4.Transpose(world);
+        foreach (var chunk in chunks)
+        {
+            if (!frustum.IntersectsSphere(Vector3.Transform(chunk.Center, world), chunk.Radius * scale)) continue;
+            RL.DrawMesh(chunk.Mesh, lit.Material, transform);
+            drawCalls++;
         }
     }
 

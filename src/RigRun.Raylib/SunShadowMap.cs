@@ -110,7 +110,7 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         // surfaces from shadowing themselves.
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
-        DrawCasters();
+        DrawCasters(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -148,7 +148,7 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         casters.Sort(static (a, b) => a.MeshKey.CompareTo(b.MeshKey));
     }
 
-    private void DrawCasters()
+    private void DrawCasters(in SunShadowView view)
     {
         var span = CollectionsMarshal.AsSpan(casters);
         var i = 0;
@@ -156,7 +156,20 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         {
             var run = 1;
             while (i + run < span.Length && ReferenceEquals(span[i + run].Mesh, span[i].Mesh)) run++;
-            if (canInstance && run >= InstancingThreshold)
+            if (span[i].Mesh.Chunks is { } chunks)
+            {
+                // Big meshes: only the pieces whose shadow can land in the box.
+                for (var k = 0; k < run; k++)
+                {
+                    var world = span[i + k].World;
+                    var scale = MeshBounds.MaxScale(world);
+                    foreach (var chunk in chunks)
+                    {
+                        if (view.Reaches(Vector3.Transform(chunk.Center, world), chunk.Radius * scale)) RL.DrawMesh(chunk.Mesh, depthMaterial, Matrix4x4.Transpose(world));
+                    }
+                }
+            }
+            else if (canInstance && run >= InstancingThreshold)
             {
                 if (instanceTransforms.Length < run) instanceTransforms = new Matrix4x4[Math.Max(run, instanceTransforms.Length * 2)];
                 for (var k = 0; k < run; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[i + k].World);
