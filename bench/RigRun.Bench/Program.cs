@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using RigRun.Bench.Frames;
 using RigRun.Bench.Render;
+using RigRun.Bench.Window;
 
 namespace RigRun.Bench;
 
@@ -8,13 +9,15 @@ public static class Program
 {
     /// <summary>
     /// "frames --scene 2 --frames 3000" runs the headless frame benchmark, "render" the renderer
-    /// against raw raylib (needs a display); anything else goes to
+    /// against raw raylib, "window --scene 2 --quality 2 --frames 600" the game scene in a window
+    /// (both need a display); anything else goes to
     /// BenchmarkDotNet (pass --filter '*' for every suite).
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames") return FrameBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "render") return RenderBenchmarkRunner.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "window") return WindowBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

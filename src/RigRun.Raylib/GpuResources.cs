@@ -59,12 +59,23 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
                 return gpu;
             }
 
-            RL.UnloadMesh(gpu.Mesh);
+            Unload(gpu);
             meshes.Remove(mesh);
         }
 
         if (!Validate(mesh)) return null;
-        gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, LastUsedFrame = frame };
+        gpu = new GpuMesh { Version = mesh.Version, LastUsedFrame = frame };
+        if (MeshChunker.ShouldSplit(mesh))
+        {
+            var pieces = MeshChunker.Split(mesh);
+            gpu.Chunks = new GpuMeshChunk[pieces.Count];
+            for (var i = 0; i < pieces.Count; i++) gpu.Chunks[i] = new GpuMeshChunk(Upload(pieces[i]), pieces[i].BoundsCenter, pieces[i].BoundsRadius);
+        }
+        else
+        {
+            gpu.Mesh = Upload(mesh);
+        }
+
         meshes[mesh] = gpu;
         return gpu;
     }
@@ -136,7 +147,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes.Values) RL.UnloadMesh(m.Mesh);
+        foreach (var m in meshes.Values) Unload(m);
         foreach (var t in textures.Values)
         {
             if (t.Texture.Id != white.Id) RL.UnloadTexture(t.Texture);
@@ -165,9 +176,20 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 
         foreach (var e in evictions)
         {
-            if (e is EngineMesh m && meshes.Remove(m, out var gm)) RL.UnloadMesh(gm.Mesh);
+            if (e is EngineMesh m && meshes.Remove(m, out var gm)) Unload(gm);
             if (e is EngineTexture t && textures.Remove(t, out var gt) && gt.Texture.Id != white.Id) RL.UnloadTexture(gt.Texture);
         }
+    }
+
+    private static void Unload(GpuMesh gpu)
+    {
+        if (gpu.Chunks is { } chunks)
+        {
+            foreach (var chunk in chunks) RL.UnloadMesh(chunk.Mesh);
+            return;
+        }
+
+        RL.UnloadMesh(gpu.Mesh);
     }
 
     private bool Validate(EngineMesh mesh)

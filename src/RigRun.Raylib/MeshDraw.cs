@@ -10,6 +10,14 @@ internal struct MeshDraw
     public Material Material;
     public Matrix4x4 World;
     public float DistanceSquared;
+
+    /// <summary>Distance from the camera to the nearest point of its bounds; the largest value for ground-sized meshes.</summary>
+    public float NearDistance;
     public int MaterialKey;
     public int MeshKey;
+    public bool ReceiveShadows;
+
+    /// <summary>Whether two draws (next to each other in material order) can go in one call.</summary>
+    public static bool SameBatch(in MeshDraw a, in MeshDraw b) =>
+        ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Mesh, b.Mesh) && a.ReceiveShadows == b.ReceiveShadows;
 }

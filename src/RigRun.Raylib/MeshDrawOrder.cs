@@ -1,6 +1,6 @@
 namespace RigRun.Raylib;
 
-/// <summary>Opaque draws grouped by material then mesh; see-through ones far to near.</summary>
+/// <summary>Opaque draws grouped by material, mesh and shadow use (runs for one call); see-through ones far to near.</summary>
 internal sealed class MeshDrawOrder(bool backToFront) : IComparer<MeshDraw>
 {
     public static readonly MeshDrawOrder ByMaterial = new(backToFront: false);
@@ -10,6 +10,8 @@ internal sealed class MeshDrawOrder(bool backToFront) : IComparer<MeshDraw>
     {
         if (backToFront) return b.DistanceSquared.CompareTo(a.DistanceSquared);
         var byMaterial = a.MaterialKey.CompareTo(b.MaterialKey);
-        return byMaterial != 0 ? byMaterial : a.MeshKey.CompareTo(b.MeshKey);
+        if (byMaterial != 0) return byMaterial;
+        var byMesh = a.MeshKey.CompareTo(b.MeshKey);
+        return byMesh != 0 ? byMesh : a.ReceiveShadows.CompareTo(b.ReceiveShadows);
     }
 }

@@ -29,6 +29,10 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private readonly List<SceneCamera> cameras = [];
     private readonly List<MeshDraw> opaque = [];
     private readonly List<MeshDraw> transparent = [];
+    private readonly List<DrawRun> runs = [];
+    private readonly SunShadowMap shadows;
+    private SceneCamera? shadowedCamera;
+    private ViewFrustum frustum;
     private readonly List<ScreenEffect> effects = [];
     private readonly HashSet<string> reportedErrors = [];
     private Vector3[] leftEdge = new Vector3[64];
@@ -49,7 +53,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         this.runtime = runtime;
         gpu = new GpuResources(runtime.Log);
         lit = new LitShader(runtime.Log);
-        sky = new SkyPass(gpu, lit);
+        sky = new SkyPass(gpu, lit, runtime.Log);
+        shadows = new SunShadowMap(runtime.Log);
         fonts = new FontCache(Path.Combine(contentDirectory, "fonts"), runtime.Log);
         canvases = new CanvasPainter(runtime, gpu, fonts);
     }
@@ -66,6 +71,12 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
     /// <summary>Draws more into the 3D pass of each window camera, over the world (development views).</summary>
     public Action<SceneCamera>? AfterWorld { get; set; }
+
+    /// <summary>The sun's shadow map (for tests and benchmarks: how often it is drawn, what it caught).</summary>
+    internal SunShadowMap Shadows => shadows;
+
+    /// <summary>The graphics card compares shadow depths (else the shader does).</summary>
+    internal bool ShadowsComparedByCard => lit.HardwareCompare;
 
     public void Render()
     {
@@ -98,6 +109,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         canvases.Dispose();
         if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
         sky.Dispose();
+        shadows.Dispose();
         lit.Dispose();
         gpu.Dispose();
     }
@@ -117,6 +129,10 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         }
 
         cameras.Sort(CameraDepthOrder.Instance);
+        var width = Math.Max(1, RL.GetScreenWidth());
+        var height = Math.Max(1, RL.GetScreenHeight());
+        // Before any texture mode: drawing the map binds and then unbinds its own framebuffer.
+        shadowedCamera = DrawShadowMap(registry, lighting, profile, (float)width / height);
         // The first window camera clears the picture itself, unless it only clears depth.
         if (FirstWindowCamera() is not { ClearMode: not CameraClearMode.DepthOnly }) RL.ClearBackground(Color.Black);
 
@@ -128,8 +144,6 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             RL.EndTextureMode();
         }
 
-        var width = Math.Max(1, RL.GetScreenWidth());
-        var height = Math.Max(1, RL.GetScreenHeight());
         var scaled = profile.RenderScale < 0.999f;
         var sceneWidth = width;
         var sceneHeight = height;
@@ -177,6 +191,18 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         return null;
     }
 
+    /// <summary>The sun's shadow map around the first window camera; that camera, or null when there are no shadows this frame.</summary>
+    private SceneCamera? DrawShadowMap(RenderRegistry registry, in LightingValues lighting, QualityProfile profile, float aspect)
+    {
+        if (!profile.Shadows || !lit.IsLit || FirstWindowCamera() is not { } camera) return null;
+        if (lighting.ShadowStrength <= 0f || lighting.SunColor.LengthSquared() < 1e-6f || !shadows.Prepare(profile.ShadowMapSize, lit.HardwareCompare, profile.ShadowFilter != ShadowFilter.Hard)) return null;
+        var t = camera.Transform;
+        var distance = MathF.Min(profile.ShadowDistance, camera.FarClip);
+        var view = SunShadowView.Fit(t.Position, t.Forward, camera.FieldOfView, aspect, camera.NearClip, distance, lighting.SunDirection, profile.ShadowMapSize);
+        shadows.Draw(view, registry.MeshRenderers, gpu, profile);
+        return camera;
+    }
+
     private void EnsureSceneTarget(int width, int height)
     {
         if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == width && sceneTarget.Texture.Height == height) return;
@@ -210,24 +236,28 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
         var aspect = (float)width / height;
         var view = camera.ViewMatrix;
-        var frustum = ViewFrustum.FromViewProjection(view * camera.ProjectionMatrix(aspect));
+        frustum = ViewFrustum.FromViewProjection(view * camera.ProjectionMatrix(aspect));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view3D = new Camera3D(position, position + forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         RL.BeginMode3D(view3D);
-        if (skyMaterial is not null)
-        {
-            sky.Draw(skyMaterial, position, Math.Clamp(camera.FarClip * 0.5f, camera.NearClip * 2f, 5000f), lighting.SunDirection);
-        }
+        var skyRadius = Math.Clamp(camera.FarClip * 0.5f, camera.NearClip * 2f, 5000f);
+        if (skyMaterial is not null && !sky.DrawsLast) sky.Draw(skyMaterial, position, skyRadius, lighting.SunDirection);
 
-        CollectMeshes(camera, position, frustum, profile.DrawDistanceScale);
+        CollectMeshes(camera, position, frustum, profile);
         lit.SetScene(lighting, position, profile.Fog);
+        SetShadows(camera, profile, lighting.ShadowStrength);
+        OrderOpaqueRuns();
         DrawMeshes(opaque, allowInstancing: true);
+        // After the opaque scene: the sky fills only what is left (depth test at the far end).
+        if (skyMaterial is not null && sky.DrawsLast) sky.Draw(skyMaterial, position, skyRadius, lighting.SunDirection);
         DrawLines(camera, position, profile.DrawDistanceScale);
         if (transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             // Far to near, one by one, so see-through surfaces blend over what lies behind.
+            runs.Clear();
+            for (var i = 0; i < transparent.Count; i++) runs.Add(new DrawRun(i, 1, 0f));
             DrawMeshes(transparent, allowInstancing: false);
             Rlgl.EnableDepthMask();
         }
@@ -236,17 +266,44 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndMode3D();
     }
 
-    private void CollectMeshes(SceneCamera camera, Vector3 cameraPosition, in ViewFrustum frustum, float drawScale)
+    private void SetShadows(SceneCamera camera, QualityProfile profile, float strength)
+    {
+        if (!ReferenceEquals(camera, shadowedCamera))
+        {
+            lit.SetShadows(0, Matrix4x4.Identity, Vector4.Zero, 0f, 0, 0);
+            return;
+        }
+
+        var view = shadows.View;
+        var mode = profile.ShadowFilter switch
+        {
+            ShadowFilter.Hard => 1,
+            ShadowFilter.Bilinear => 2,
+            _ => 3,
+        };
+        // Offsets of about a texel: enough against stripes on lit faces, small enough that
+        // shadows stay attached to what casts them.
+        var parameters = new Vector4(shadows.Size, view.TexelSize * 1.5f, view.TexelSize / view.Depth, MathF.Min(profile.ShadowDistance, camera.FarClip));
+        lit.SetShadows(mode, Matrix4x4.Transpose(view.ViewProjection), parameters, strength, shadows.Texture, shadows.Size);
+    }
+
+    /// <summary>Draw sizes above this (metres of bounding radius) are ground and terrain: drawn last among the opaque.</summary>
+    private const float GroundRadius = 60f;
+
+    private void CollectMeshes(SceneCamera camera, Vector3 cameraPosition, in ViewFrustum frustum, QualityProfile profile)
     {
         opaque.Clear();
         transparent.Clear();
+        var drawScale = profile.DrawDistanceScale;
         foreach (var renderer in RenderRegistry.For(runtime).MeshRenderers)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || renderer.SharedMaterial is not { } material || material.IsSky) continue;
+            if (!RendererSelection.Draws(renderer, profile)) continue;
+            var mesh = renderer.Mesh!;
+            var material = renderer.SharedMaterial!;
             var owner = renderer.Owner;
             var world = owner.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
-            var scale = MaxScale(world);
+            var scale = MeshBounds.MaxScale(world);
             var radius = mesh.BoundsRadius * scale;
             var distance = MathF.Max(0f, Vector3.Distance(center, cameraPosition) - radius);
             if (!camera.IsLayerVisibleAt(owner.Layer, distance, drawScale) || !frustum.IntersectsSphere(center, radius))
@@ -263,8 +320,10 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 Material = material,
                 World = world,
                 DistanceSquared = Vector3.DistanceSquared(center, cameraPosition),
+                NearDistance = radius > GroundRadius ? float.MaxValue : distance,
                 MaterialKey = RuntimeHelpers.GetHashCode(material),
                 MeshKey = RuntimeHelpers.GetHashCode(mesh),
+                ReceiveShadows = renderer.ReceiveShadows,
             };
             var seeThrough = material.BaseColor.A < 0.999f || (material.Texture is { } texture && gpu.Texture(texture).HasTransparency);
             (seeThrough ? transparent : opaque).Add(draw);
@@ -274,17 +333,44 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         transparent.Sort(MeshDrawOrder.FarToNear);
     }
 
+    /// <summary>
+    /// Cuts the opaque list (sorted by material and mesh) into runs that can share a draw call
+    /// and orders the runs near to far, ground last: what is near hides what is behind it
+    /// before the rasteriser shades it.
+    /// </summary>
+    private void OrderOpaqueRuns()
+    {
+        runs.Clear();
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
+        var i = 0;
+        while (i < span.Length)
+        {
+            var run = 1;
+            var nearest = span[i].NearDistance;
+            while (i + run < span.Length && MeshDraw.SameBatch(span[i], span[i + run]))
+            {
+                nearest = MathF.Min(nearest, span[i + run].NearDistance);
+                run++;
+            }
+
+            runs.Add(new DrawRun(i, run, nearest));
+            i += run;
+        }
+
+        runs.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+    }
+
     /// <summary>Fewest copies of one mesh with one material worth one instanced draw call.</summary>
     private const int InstancingThreshold = 3;
 
+    /// <summary>Draws the runs of <see cref="runs"/>, which index into <paramref name="draws"/>.</summary>
     private void DrawMeshes(List<MeshDraw> draws, bool allowInstancing)
     {
         EngineMaterial? current = null;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
-        var i = 0;
-        while (i < span.Length)
+        foreach (var run in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs))
         {
-            ref readonly var draw = ref span[i];
+            ref readonly var draw = ref span[run.Start];
             if (!ReferenceEquals(draw.Material, current))
             {
                 current = draw.Material;
@@ -292,30 +378,47 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 var offset = current.GetTextureOffset(EngineMaterial.MainTexture);
                 var emission = current.HasColor(EngineMaterial.EmissionColor) ? current.GetColor(EngineMaterial.EmissionColor).ToVector3() : Vector3.Zero;
                 var texture = current.Texture is { } t ? gpu.Texture(t).Texture : gpu.White;
-                lit.SetSurface(current.BaseColor.ToColor(), texture, new Vector4(scale, offset.X, offset.Y), emission, current.Unlit);
+                lit.SetSurface(current.BaseColor.ToColor(), texture, current.Texture is not null, new Vector4(scale, offset.X, offset.Y), emission, current.Unlit);
             }
 
-            // A run of the same mesh and material (the list is sorted so) goes in one call.
-            var run = 1;
-            while (i + run < span.Length && ReferenceEquals(span[i + run].Material, draw.Material) && ReferenceEquals(span[i + run].Mesh, draw.Mesh)) run++;
-            if (allowInstancing && lit.CanInstance && run >= InstancingThreshold)
+            lit.SetReceiveShadows(draw.ReceiveShadows);
+            if (allowInstancing && lit.CanInstance && run.Count >= InstancingThreshold && draw.Mesh.Chunks is null)
             {
-                if (instanceTransforms.Length < run) instanceTransforms = new Matrix4x4[Math.Max(run, instanceTransforms.Length * 2)];
-                for (var k = 0; k < run; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[i + k].World);
-                RL.DrawMeshInstanced(draw.Mesh.Mesh, lit.InstancedMaterial, instanceTransforms, run);
+                if (instanceTransforms.Length < run.Count) instanceTransforms = new Matrix4x4[Math.Max(run.Count, instanceTransforms.Length * 2)];
+                for (var k = 0; k < run.Count; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[run.Start + k].World);
+                RL.DrawMeshInstanced(draw.Mesh.Mesh, lit.InstancedMaterial, instanceTransforms, run.Count);
                 drawCalls++;
             }
             else
             {
-                for (var k = 0; k < run; k++)
+                for (var k = 0; k < run.Count; k++)
                 {
-                    RL.DrawMesh(span[i + k].Mesh.Mesh, lit.Material, Matrix4x4.Transpose(span[i + k].World));
+                    ref readonly var one = ref span[run.Start + k];
+                    if (one.Mesh.Chunks is { } chunks)
+                    {
+                        DrawChunks(chunks, one.World);
+                        continue;
+                    }
+
+                    RL.DrawMesh(one.Mesh.Mesh, lit.Material, Matrix4x4.Transpose(one.World));
                     drawCalls++;
                 }
             }
 
-            drawn += run;
-            i += run;
+            drawn += run.Count;
+        }
+    }
+
+    /// <summary>The pieces of a big mesh that the camera sees.</summary>
+    private void DrawChunks(GpuMeshChunk[] chunks, in Matrix4x4 world)
+    {
+        var scale = MeshBounds.MaxScale(world);
+        var transform = Matrix4x4.Transpose(world);
+        foreach (var chunk in chunks)
+        {
+            if (!frustum.IntersectsSphere(Vector3.Transform(chunk.Center, world), chunk.Radius * scale)) continue;
+            RL.DrawMesh(chunk.Mesh, lit.Material, transform);
+            drawCalls++;
         }
     }
 
@@ -436,13 +539,5 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 if (reportedErrors.Add(effect.GetType().Name)) runtime.Log.Error($"Screen effect {effect} failed: {ex.Message}");
             }
         }
-    }
-
-    private static float MaxScale(in Matrix4x4 m)
-    {
-        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 }

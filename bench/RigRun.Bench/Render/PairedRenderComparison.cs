@@ -19,7 +19,8 @@ public static class PairedRenderComparison
     public static (double OursFps, double RawFps, double Ratio) Run(int rounds = 8, int framesPerTurn = 60)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // As at quality 2, which both draw (sun shadows on, no MSAA).
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(RenderFrameBenchmarks.Width, RenderFrameBenchmarks.Height, "RigRun render comparison");
         try
         {

@@ -11,7 +11,8 @@ namespace RigRun.Bench.Render;
 
 /// <summary>
 /// The same picture with raylib alone: the scene's meshes, materials, line and widgets read
-/// once and drawn in a fixed order.
+/// once and drawn in a fixed order, with the sun's shadow map of quality 2 drawn every frame
+/// (every mesh casts, one call each) and read by the same shader.
 /// </summary>
 internal sealed unsafe class RawSceneDrawer : IDisposable
 {
@@ -29,10 +30,16 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
     private readonly Camera3D camera;
     private readonly Raylib_cs.Texture2D arrow;
     private readonly Raylib_cs.Texture2D white;
+    private readonly Shader depth;
+    private readonly Raylib_cs.Material depthMaterial;
+    private readonly uint shadowFramebuffer;
+    private readonly uint shadowTexture;
+    private readonly SunShadowView shadowView;
+    private readonly QualityProfile profile = QualityProfile.For(2);
 
     public RawSceneDrawer(EngineRuntime runtime, string content)
     {
-        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(DepthCompare.Available));
         litMaterial = RL.LoadMaterialDefault();
         litMaterial.Shader = lit;
         sky = Upload(MeshFactory.Sphere(1f, 64, 32));
@@ -63,6 +70,29 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
             items.Add((mesh, tex, new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255), r.Transform));
         }
 
+        // The sun's shadow map, fitted once: the camera does not move.
+        var eye = Engine.Rendering.SceneCamera.Main!;
+        shadowView = SunShadowView.Fit(eye.Transform.Position, eye.Transform.Forward, eye.FieldOfView, (float)RenderFrameBenchmarks.Width / RenderFrameBenchmarks.Height, eye.NearClip, profile.ShadowDistance, RenderRegistry.For(runtime).Lighting[0].SunDirection, profile.ShadowMapSize);
+        depth = RL.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthMaterial = RL.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        shadowFramebuffer = Rlgl.LoadFramebuffer();
+        shadowTexture = Rlgl.LoadTextureDepth(profile.ShadowMapSize, profile.ShadowMapSize, false);
+        Rlgl.FramebufferAttach(shadowFramebuffer, shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        DepthCompare.Enable(shadowTexture);
+        Rlgl.TextureParameters(shadowTexture, 0x2801, 0x2601);
+        Rlgl.TextureParameters(shadowTexture, 0x2800, 0x2601);
+        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "texture1"), 1, ShaderUniformDataType.Sampler2D);
+        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowMode"), 2, ShaderUniformDataType.Int);
+        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "receiveShadows"), 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowStrength"), 1f, ShaderUniformDataType.Float);
+        // Every mesh samples its texture (a white one when it has none), the plain way.
+        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "textured"), 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValueMatrix(lit, RL.GetShaderLocation(lit, "lightViewProjection"), Matrix4x4.Transpose(shadowView.ViewProjection));
+        var shadowParams = new Vector4(profile.ShadowMapSize, shadowView.TexelSize * 1.5f, shadowView.TexelSize / shadowView.Depth, profile.ShadowDistance);
+        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowParams"), shadowParams, ShaderUniformDataType.Vec4);
+
         var lineRenderer = RenderRegistry.For(runtime).LineRenderers[0];
         line = lineRenderer.Positions.ToArray();
         var cam = Engine.Rendering.SceneCamera.Main!;
@@ -87,6 +117,7 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
     public void Draw()
     {
         RL.BeginDrawing();
+        DrawShadowMap();
         RL.ClearBackground(new Color(184, 214, 242, 255));
         Rlgl.SetClipPlanes(0.3, 500);
         RL.BeginMode3D(camera);
@@ -102,6 +133,7 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         SetVec3(lit, "viewPos", camera.Position);
+        litMaterial.Maps[1].Texture = new Raylib_cs.Texture2D { Id = shadowTexture, Width = profile.ShadowMapSize, Height = profile.ShadowMapSize, Mipmaps = 1 };
         foreach (var (mesh, texture, color, transform) in CollectionsMarshal.AsSpan(items))
         {
             litMaterial.Maps[0].Color = color;
@@ -109,6 +141,7 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
             RL.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(transform.LocalToWorld));
         }
 
+        litMaterial.Maps[1].Texture = default;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
@@ -141,8 +174,32 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
         RL.EndDrawing();
     }
 
+    private void DrawShadowMap()
+    {
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.EnableFramebuffer(shadowFramebuffer);
+        Rlgl.Viewport(0, 0, profile.ShadowMapSize, profile.ShadowMapSize);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(shadowView.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(shadowView.View));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        foreach (var (mesh, _, _, transform) in CollectionsMarshal.AsSpan(items)) RL.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(transform.LocalToWorld));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
     public void Dispose()
     {
+        Rlgl.UnloadTexture(shadowTexture);
+        Rlgl.UnloadFramebuffer(shadowFramebuffer);
+        RL.UnloadShader(depth);
         foreach (var m in uploaded) RL.UnloadMesh(m);
         foreach (var t in textures) RL.UnloadTexture(t);
         RL.UnloadFont(font);

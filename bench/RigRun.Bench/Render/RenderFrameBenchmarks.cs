@@ -15,8 +15,9 @@ namespace RigRun.Bench.Render;
 
 /// <summary>
 /// One frame of the stress yard (500 mesh renderers, 40 UI widgets, one guide line) in a real
-/// window: our renderer against hand-written raylib calls drawing the same list with the same
-/// shaders and font. Needs a display (a virtual screen will do).
+/// window at quality 2, sun shadows on: our renderer against hand-written raylib calls drawing
+/// the same list and shadow map with the same shaders and font. Needs a display (a virtual
+/// screen will do).
 /// </summary>
 [MemoryDiagnoser]
 public class RenderFrameBenchmarks
@@ -36,8 +37,8 @@ public class RenderFrameBenchmarks
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("The render benchmark opens a window: run it under a virtual screen (xvfb-run -a -s \"-screen 0 1280x720x24\").");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Same window for both: no vsync so frames are not held to the screen's rate, 4× MSAA as at quality 2.
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // Same window for both: no vsync so frames are not held to the screen's rate, no MSAA as at quality 2.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Width, Height, "RigRun render benchmark");
         runtime = new EngineRuntime(new EngineServices(), new DebugLog(null, toConsole: false));
         RenderFixtures.BuildStress(MeshCount, WidgetCount);

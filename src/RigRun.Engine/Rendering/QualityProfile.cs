@@ -1,16 +1,39 @@
 namespace RigRun.Engine.Rendering;
 
-/// <summary>What a graphics quality level (0 fastest .. 3 best) changes in the drawing.</summary>
-public sealed record QualityProfile(int Level, bool Msaa, float RenderScale, float DrawDistanceScale, bool Effects, bool Fog)
+/// <summary>
+/// What a graphics quality level (0 fastest .. 3 best) changes in the drawing: anti-aliasing
+/// (fixed when the window opens), resolution scale, draw distance, screen effects, fog, the sun's
+/// shadows (map size in texels, 0 for none; how far from the camera they reach; how many
+/// texels each shadowed pixel blends) and which renderers are drawn at all (their MinQuality).
+/// </summary>
+public sealed record QualityProfile(
+    int Level,
+    bool Msaa,
+    float RenderScale,
+    float DrawDistanceScale,
+    bool Effects,
+    bool Fog,
+    int ShadowMapSize = 0,
+    float ShadowDistance = 0f,
+    ShadowFilter ShadowFilter = ShadowFilter.Hard)
 {
     private static readonly QualityProfile[] Levels =
     [
         new(0, Msaa: false, RenderScale: 0.6f, DrawDistanceScale: 0.5f, Effects: false, Fog: false),
-        new(1, Msaa: false, RenderScale: 0.8f, DrawDistanceScale: 0.75f, Effects: false, Fog: true),
-        new(2, Msaa: true, RenderScale: 1f, DrawDistanceScale: 1f, Effects: true, Fog: true),
-        new(3, Msaa: true, RenderScale: 1f, DrawDistanceScale: 1.5f, Effects: true, Fog: true),
+        new(1, Msaa: false, RenderScale: 0.8f, DrawDistanceScale: 0.75f, Effects: false, Fog: true, ShadowMapSize: 1024, ShadowDistance: 35f, ShadowFilter: ShadowFilter.Hard),
+        new(2, Msaa: false, RenderScale: 1f, DrawDistanceScale: 1f, Effects: true, Fog: true, ShadowMapSize: 1024, ShadowDistance: 45f, ShadowFilter: ShadowFilter.Bilinear),
+        new(3, Msaa: true, RenderScale: 1f, DrawDistanceScale: 1.5f, Effects: true, Fog: true, ShadowMapSize: 2048, ShadowDistance: 70f, ShadowFilter: ShadowFilter.Wide),
     ];
+
+    /// <summary>The highest level there is.</summary>
+    public const int MaxLevel = 3;
+
+    /// <summary>Whether the sun casts shadows at this level.</summary>
+    public bool Shadows => ShadowMapSize > 0 && ShadowDistance > 0f;
 
     /// <summary>The profile of a level; levels outside 0..3 are clamped.</summary>
     public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];
+
+    /// <summary>Whether a renderer that asks for at least <paramref name="minQuality"/> is drawn at this level.</summary>
+    public bool Draws(int minQuality) => minQuality <= Level;
 }

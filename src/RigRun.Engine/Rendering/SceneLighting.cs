@@ -36,6 +36,34 @@ public class SceneLighting : SceneComponent
 
     public float FogEnd { get; set; } = 400f;
 
+    private float hazeFalloff;
+
+    /// <summary>
+    /// Height haze: with exponential fog, how quickly the fog thins with height (per metre above
+    /// <see cref="HazeBaseHeight"/>); 0 keeps it even. Valleys and far low ground fade into the
+    /// fog colour while hill tops and the sky stay clear.
+    /// </summary>
+    public float HazeFalloff
+    {
+        get => hazeFalloff;
+        set => hazeFalloff = float.IsFinite(value) ? Math.Max(0f, value) : hazeFalloff;
+    }
+
+    /// <summary>Height (m) where the height haze has the full fog density.</summary>
+    public float HazeBaseHeight { get; set; }
+
+    /// <summary>Whether the sun casts shadows in this scene (where the quality level draws them).</summary>
+    public bool SunShadows { get; set; } = true;
+
+    private float shadowStrength = 1f;
+
+    /// <summary>How much of the sunlight a shadow takes away: 1 leaves only the ambient light, 0 none (0..1).</summary>
+    public float ShadowStrength
+    {
+        get => shadowStrength;
+        set => shadowStrength = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : shadowStrength;
+    }
+
     /// <summary>The sky material ("_Rotation" turns it); cameras that clear to the sky draw it.</summary>
     public Material? Sky { get; set; }
 

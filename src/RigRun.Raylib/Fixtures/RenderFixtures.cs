@@ -15,10 +15,11 @@ public static class RenderFixtures
     public static readonly Rgba SkyHorizon = new(0.72f, 0.84f, 0.95f);
     public static readonly Rgba BoxColor = new(0.86f, 0.22f, 0.12f);
     public static readonly Rgba FillColor = new(1f, 0.78f, 0.1f);
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.6f, -0.7f, -0.25f));
 
     /// <summary>
-    /// A lit, turned box on a road over grass under a turning sky, a guide line, and a canvas
-    /// with a title and a half-filled bar.
+    /// A lit, turned box on a road over grass under a turning sky, casting its shadow on the road,
+    /// a guide line, and a canvas with a title and a half-filled bar.
     /// </summary>
     public static ShowcaseScene BuildShowcase()
     {
@@ -26,7 +27,8 @@ public static class RenderFixtures
         new SceneObject("Lighting").AddComponent<SceneLighting>(l =>
         {
             l.Sky = sky;
-            l.SunDirection = new Vector3(-0.5f, -0.8f, -0.35f);
+            // From the right and a little behind the camera: the box casts its shadow in view, on the road to its left.
+            l.SunDirection = SunDirection;
             l.AmbientColor = new Rgba(0.4f, 0.44f, 0.5f);
             l.Fog = FogMode.Linear;
             l.FogColor = SkyHorizon;
