@@ -65,8 +65,10 @@ public static class LevelSceneBuilder
         });
         var followCamera = cameraObject.AddComponent<VehicleCamera>(v =>
         {
-            v.TPSDistance = 11f;
-            v.TPSHeight = 4f;
+            // Far and high enough that the truck sits in the lower middle with the road ahead in view.
+            v.TPSDistance = 13f;
+            v.TPSHeight = 5.2f;
+            v.TPSLookHeight = 2.6f;
             v.obstacleLayers = LayerMask.Of(GameLayers.Building, GameLayers.Props);
         });
         cameraObject.AddComponent<LevelCameraHookup>(h => h.followCamera = followCamera);
