@@ -21,6 +21,13 @@ public static class DrivingDisplayBuilder
     /// <summary>Where the counter, the objective and the minimap start below the top edge before any banner moves them.</summary>
     public const float FirstRowTop = 150f;
 
+    /// <summary>The gate counter's and the objective's heights, and the gap under each to the widget below it.</summary>
+    public const float CounterHeight = 96f;
+
+    public const float ObjectiveHeight = 80f;
+
+    public const float RowGap = 20f;
+
     public static DrivingDisplay Build(Action<Action<GamePlayManager>> call)
     {
         void Call(Action<GamePlayManager> action) => call(action);
@@ -37,14 +44,14 @@ public static class DrivingDisplayBuilder
 
         // The level controller shows and hides the counter by this group (two levels above the text).
         var counterGroup = new SceneObject("Checkpoints", d);
-        var counterBox = UiBuilder.Panel(counterGroup, "Checkpoint Box", Place.TopLeft(new UiSize(330, 96), offset: new Vector2(Margin, -FirstRowTop)));
+        var counterBox = UiBuilder.Panel(counterGroup, "Checkpoint Box", Place.TopLeft(new UiSize(330, CounterHeight), offset: new Vector2(Margin, -FirstRowTop)));
         UiBuilder.Label(counterBox.Owner, "Checkpoint Caption", Place.AcrossTop(34, fromTop: theme.Spacing.Tight), "GATES", size: theme.Type.Caption, color: theme.Colors.Accent, bold: true);
         var counterLabel = UiBuilder.Label(counterBox.Owner, "Checkpoint Counter", Place.AcrossBottom(58, fromBottom: 6), "0 / 0", size: theme.Type.Body, bold: true);
         clearance.Add(counterBox);
 
         // The level controller shows the objective by this group (three levels above the text).
         var objectiveGroup = new SceneObject("Objective", d);
-        var objectiveBox = UiBuilder.Panel(objectiveGroup, "Objective Box", Place.TopCentre(new UiSize(1000, 80), offset: new Vector2(0, -FirstRowTop)));
+        var objectiveBox = UiBuilder.Panel(objectiveGroup, "Objective Box", Place.TopCentre(new UiSize(1000, ObjectiveHeight), offset: new Vector2(0, -FirstRowTop)));
         var objectiveInner = UiBuilder.Box(objectiveBox.Owner, "Objective Inner", Place.Fill(12f));
         var objectiveLabel = UiBuilder.Label(objectiveInner.Owner, "Objective Text", Place.Fill(), "", size: theme.Type.Small);
         objectiveGroup.SetActive(false);

@@ -34,8 +34,9 @@ public static class GateGuideBuilder
         // Roads, ground, buildings and the trucks make the map; trees and street props only clutter it.
         camera.Camera!.CullingMask = ~(uint)LayerMask.Of(GameLayers.Foliage, GameLayers.Props);
 
-        // Under the gate counter, with the same gap as between the top widgets.
-        var frame = UiBuilder.Panel(display, "Minimap", Place.TopLeft(new UiSize(MapSize + 20f, MapSize + 20f), offset: new Vector2(DrivingDisplayBuilder.Margin, -(DrivingDisplayBuilder.FirstRowTop + 116f))));
+        // Under the gate counter.
+        var mapTop = DrivingDisplayBuilder.FirstRowTop + DrivingDisplayBuilder.CounterHeight + DrivingDisplayBuilder.RowGap;
+        var frame = UiBuilder.Panel(display, "Minimap", Place.TopLeft(UiSize.Square(MapSize + 20f), offset: new Vector2(DrivingDisplayBuilder.Margin, -mapTop)));
         var mapRect = UiBuilder.Box(frame.Owner, "Map", Place.Fill(10f));
         var minimap = mapRect.Owner.AddComponent<MinimapRenderer>(m => m.minimapCamera = camera);
         UiBuilder.Image(UiBuilder.Box(mapRect.Owner, "Player Arrow", Place.Centre(new UiSize(30f, 30f))), Rgba.White, MinimapIcons.Arrow());
@@ -64,7 +65,8 @@ public static class GateGuideBuilder
 
         var group = new SceneObject("Next Gate", display);
         // Under the objective: the arrow on the left, the caption over the distance beside it.
-        var box = UiBuilder.Panel(group, "Next Gate Box", Place.TopCentre(new UiSize(300, 96), offset: new Vector2(0, -(DrivingDisplayBuilder.FirstRowTop + 100f))));
+        var boxTop = DrivingDisplayBuilder.FirstRowTop + DrivingDisplayBuilder.ObjectiveHeight + DrivingDisplayBuilder.RowGap;
+        var box = UiBuilder.Panel(group, "Next Gate Box", Place.TopCentre(new UiSize(300, 96), offset: new Vector2(0, -boxTop)));
         var row = UiBuilder.Stack(box.Owner, "Next Gate Row", Place.Fill(), StackDirection.Horizontal, spacing: 0f, padding: new UiInsets { Left = 18, Right = 16 }, align: UiAlignment.MiddleLeft);
         var arrow = UiBuilder.Image(UiBuilder.Box(row.Owner, "Arrow", Place.Item(new UiSize(76, 76))), UiPalette.Go, MinimapIcons.Arrow(96));
         var readout = UiBuilder.Box(row.Owner, "Readout", Place.Item(new UiSize(190, 96)));
