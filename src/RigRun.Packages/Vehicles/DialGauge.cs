@@ -41,14 +41,15 @@ public sealed class DialGauge : SceneComponent
     }
 
     /// <summary>
-    /// Builds a dial of <paramref name="diameter"/> reference units under <paramref name="parent"/>:
-    /// numbers at every <paramref name="labelStep"/> from min to max, written divided by
-    /// <paramref name="labelDivisor"/>, a unit caption under the hub.
+    /// Builds a dial at <paramref name="place"/> under <paramref name="parent"/>, as wide as the
+    /// smaller side of the place's size: numbers at every <paramref name="labelStep"/> from min to
+    /// max, written divided by <paramref name="labelDivisor"/>, a unit caption under the hub.
     /// </summary>
-    public static DialGauge Build(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter, float min, float max, float labelStep, float labelDivisor, string unit, float redFraction, Rgba needleColor)
+    public static DialGauge Build(SceneObject parent, string name, Place place, float min, float max, float labelStep, float labelDivisor, string unit, float redFraction, Rgba needleColor)
     {
         var labels = Math.Max(2, (int)MathF.Round((max - min) / labelStep) + 1);
-        var face = Rect(parent, name, anchor, position, new Vector2(diameter));
+        var diameter = MathF.Max(1f, MathF.Min(place.Size.Width, place.Size.Height));
+        var face = Rect(parent, name, place with { Size = UiSize.Square(diameter) });
         face.AddComponent<Image>(i =>
         {
             i.Sprite = DialTextures.Face(256, FromDegrees, ToDegrees, labels, 4, redFraction);
@@ -67,19 +68,19 @@ public sealed class DialGauge : SceneComponent
             var a = gauge.AngleFor(v) * MathF.PI / 180f;
             var at = new Vector2(MathF.Sin(a), MathF.Cos(a)) * diameter * 0.29f;
             var text = (v / labelDivisor).ToString("0", CultureInfo.InvariantCulture);
-            Label(face, "Number " + text, at, new Vector2(numberSize * 2.2f, numberSize * 1.2f), text, numberSize, new Rgba(0.92f, 0.93f, 0.95f));
+            Label(face, "Number " + text, Place.Centre(new UiSize(numberSize * 2.2f, numberSize * 1.2f), offset: at), text, numberSize, new Rgba(0.92f, 0.93f, 0.95f));
         }
 
-        Label(face, "Unit", new Vector2(0f, diameter * 0.14f), new Vector2(diameter * 0.5f, 36f), unit, 30f, new Rgba(0.66f, 0.7f, 0.76f));
+        Label(face, "Unit", Place.Centre(new UiSize(diameter * 0.5f, 36f), offset: new Vector2(0f, diameter * 0.14f)), unit, 30f, new Rgba(0.66f, 0.7f, 0.76f));
 
-        var needle = Rect(face, "Needle", new Vector2(0.5f), Vector2.Zero, new Vector2(diameter * 0.085f, diameter * 0.86f));
+        var needle = Rect(face, "Needle", Place.Centre(new UiSize(diameter * 0.085f, diameter * 0.86f)));
         gauge.needle = needle.AddComponent<Image>(i =>
         {
             i.Sprite = DialTextures.Needle();
             i.Color = needleColor;
             i.RaycastTarget = false;
         });
-        var hub = Rect(face, "Hub", new Vector2(0.5f), Vector2.Zero, new Vector2(diameter * 0.12f));
+        var hub = Rect(face, "Hub", Place.Centre(UiSize.Square(diameter * 0.12f)));
         hub.AddComponent<Image>(i =>
         {
             i.Sprite = TextureFactory.Circle(64);
@@ -94,14 +95,14 @@ public sealed class DialGauge : SceneComponent
     public TextLabel AddReadout(string name, float width, string text, float fontSize)
     {
         var diameter = Owner.GetComponent<RectLayout>()?.SizeDelta.X ?? 300f;
-        var box = Rect(Owner, name, new Vector2(0.5f), new Vector2(0f, -diameter * 0.36f), new Vector2(width, diameter * 0.16f));
+        var box = Rect(Owner, name, Place.Centre(new UiSize(width, diameter * 0.16f), offset: new Vector2(0f, -diameter * 0.36f)));
         box.AddComponent<Image>(i =>
         {
             i.Sprite = TextureFactory.RoundedPanel();
             i.Color = new Rgba(0.02f, 0.03f, 0.04f, 0.95f);
             i.RaycastTarget = false;
         });
-        var label = Rect(box, name + " Text", new Vector2(0.5f), Vector2.Zero, new Vector2(width, diameter * 0.16f));
+        var label = Rect(box, name + " Text", Place.Fill());
         return label.AddComponent<TextLabel>(t =>
         {
             t.Text = text;
@@ -112,22 +113,16 @@ public sealed class DialGauge : SceneComponent
         });
     }
 
-    private static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    private static SceneObject Rect(SceneObject parent, string name, Place place)
     {
         var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectLayout>(r =>
-        {
-            r.SetAnchors(anchor, anchor);
-            r.Pivot = new Vector2(0.5f);
-            r.AnchoredPosition = position;
-            r.SizeDelta = size;
-        });
+        obj.AddComponent<RectLayout>(r => r.Placement = place);
         return obj;
     }
 
-    private static void Label(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Rgba color)
+    private static void Label(SceneObject parent, string name, Place place, string text, float fontSize, Rgba color)
     {
-        var obj = Rect(parent, name, new Vector2(0.5f), position, size);
+        var obj = Rect(parent, name, place);
         obj.AddComponent<TextLabel>(t =>
         {
             t.Text = text;

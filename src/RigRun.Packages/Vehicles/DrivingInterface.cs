@@ -25,6 +25,12 @@ public class DrivingInterface : SceneBehaviour
 
     private const float AvailabilityCheckInterval = 0.25f;
 
+    /// <summary>The top buttons: size, the centre of the rightmost one from the top-right corner, and the step between centres.</summary>
+    private static readonly UiSize TopButtonSize = new(190f, 90f);
+    private const float TopRowX = -130f;
+    private const float TopRowY = -90f;
+    private const float TopRowStep = 210f;
+
     public TextLabel? speedText;
     public TextLabel? gearText;
     public DialGauge? speedometer;
@@ -57,47 +63,60 @@ public class DrivingInterface : SceneBehaviour
     /// <summary>Whether the pedals, arrows and handbrake are on screen now.</summary>
     public bool TouchControlsShown => touchControls.IsAlive() && touchControls.ActiveSelf;
 
-    /// <summary>Builds the interface on a new canvas object with its widgets and button actions.</summary>
-    public static DrivingInterface Build(string name = "DrivingInterface", int sortOrder = 10)
+    /// <summary>
+    /// The look of the interface where the game passes none (the vehicle test track): dark
+    /// see-through panels, green gas, red brake, an orange needle.
+    /// </summary>
+    public static UiTheme DefaultTheme { get; } = new()
     {
+        Colors = new UiThemeColors
+        {
+            Panel = new Rgba(0.08f, 0.09f, 0.11f, 0.72f),
+            PanelRaised = new Rgba(0.16f, 0.18f, 0.21f, 0.85f),
+            Accent = new Rgba(1f, 0.55f, 0.2f),
+            Positive = new Rgba(0.3f, 0.75f, 0.35f, 0.9f),
+            Negative = new Rgba(0.85f, 0.3f, 0.25f, 0.9f),
+            Text = Rgba.White,
+        },
+    };
+
+    /// <summary>
+    /// Builds the interface on a new canvas object with its widgets and button actions, in the
+    /// colours and type sizes of <paramref name="theme"/> (<see cref="DefaultTheme"/> when none).
+    /// </summary>
+    public static DrivingInterface Build(string name = "DrivingInterface", int sortOrder = 10, UiTheme? theme = null)
+    {
+        theme ??= DefaultTheme;
+        var colors = theme.Colors;
+        var type = theme.Type;
         var root = new SceneObject(name);
         root.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         var ui = root.AddComponent<DrivingInterface>();
         var panel = TextureFactory.RoundedPanel();
         var round = TextureFactory.Circle();
-        var dark = new Rgba(0.08f, 0.09f, 0.11f, 0.72f);
-        var key = new Rgba(0.95f, 0.95f, 0.95f, 0.85f);
 
-        var touch = new SceneObject("Touch Controls", root);
-        touch.AddComponent<RectLayout>(r =>
-        {
-            r.SetAnchors(Vector2.Zero, Vector2.One);
-            r.SizeDelta = Vector2.Zero;
-        });
+        var touch = Box(root, "Touch Controls", Place.Fill());
         ui.touchControls = touch;
-        ui.leftButton = Hold(touch, "Left", new Vector2(0f, 0f), new Vector2(150f, 150f), new Vector2(180f, 180f), round, key, "<");
-        ui.rightButton = Hold(touch, "Right", new Vector2(0f, 0f), new Vector2(360f, 150f), new Vector2(180f, 180f), round, key, ">");
-        ui.brakeButton = Hold(touch, "Brake", new Vector2(1f, 0f), new Vector2(-390f, 160f), new Vector2(170f, 240f), panel, new Rgba(0.85f, 0.3f, 0.25f, 0.9f), "BRAKE");
-        ui.gasButton = Hold(touch, "Gas", new Vector2(1f, 0f), new Vector2(-160f, 190f), new Vector2(170f, 300f), panel, new Rgba(0.3f, 0.75f, 0.35f, 0.9f), "GAS");
-        ui.handbrakeButton = Hold(touch, "Handbrake", new Vector2(1f, 0f), new Vector2(-390f, 375f), new Vector2(150f, 110f), panel, key, "P");
+        // Steering under the left thumb, pedals under the right, the handbrake above the brake.
+        var steering = Stack(touch, "Steering", Place.BottomLeft(new UiSize(390f, 180f), offset: new Vector2(60f, 60f)), spacing: 30f);
+        ui.leftButton = Hold(steering, "Left", Place.Item(UiSize.Square(180f)), round, colors.PanelRaised, "<", type.Title, colors.Text);
+        ui.rightButton = Hold(steering, "Right", Place.Item(UiSize.Square(180f)), round, colors.PanelRaised, ">", type.Title, colors.Text);
+        var pedals = Stack(touch, "Pedals", Place.BottomRight(new UiSize(400f, 300f), offset: new Vector2(-75f, 40f)), spacing: 60f, align: UiAlignment.BottomRight);
+        ui.brakeButton = Hold(pedals, "Brake", Place.Item(new UiSize(170f, 240f)), panel, colors.Negative, "BRAKE", type.Small, colors.Text);
+        ui.gasButton = Hold(pedals, "Gas", Place.Item(new UiSize(170f, 300f)), panel, colors.Positive, "GAS", type.Small, colors.Text);
+        ui.handbrakeButton = Hold(touch, "Handbrake", Place.BottomRight(new UiSize(150f, 110f), offset: new Vector2(-315f, 320f)), panel, colors.PanelRaised, "P", type.Title, colors.Text);
 
-        var dials = new SceneObject("Dashboard", root);
-        dials.AddComponent<RectLayout>(r =>
-        {
-            r.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-            r.AnchoredPosition = new Vector2(0f, 180f);
-            r.SizeDelta = new Vector2(660f, 330f);
-        });
-        var needle = new Rgba(1f, 0.42f, 0.16f);
-        ui.revCounter = DialGauge.Build(dials, "Rev Counter", new Vector2(0.5f), new Vector2(-165f, 0f), 320f, 0f, 2500f, 500f, 100f, "x100 rpm", 0.2f, needle);
-        ui.speedometer = DialGauge.Build(dials, "Speedometer", new Vector2(0.5f), new Vector2(165f, 0f), 320f, 0f, 140f, 20f, 1f, "km/h", 0f, needle);
-        ui.speedText = ui.speedometer.AddReadout("Speed", 120f, "0", 40f);
-        ui.gearText = ui.revCounter.AddReadout("Gear", 70f, "1", 40f);
-        ui.gearText.Color = new Rgba(1f, 0.78f, 0.3f);
+        var dials = Stack(root, "Dashboard", Place.BottomCentre(new UiSize(650f, 330f), offset: new Vector2(0f, 15f)), spacing: 10f);
+        ui.revCounter = DialGauge.Build(dials, "Rev Counter", Place.Item(UiSize.Square(320f)), 0f, 2500f, 500f, 100f, "x100 rpm", 0.2f, colors.Accent);
+        ui.speedometer = DialGauge.Build(dials, "Speedometer", Place.Item(UiSize.Square(320f)), 0f, 140f, 20f, 1f, "km/h", 0f, colors.Accent);
+        ui.speedText = ui.speedometer.AddReadout("Speed", 120f, "0", type.Label);
+        ui.gearText = ui.revCounter.AddReadout("Gear", 70f, "1", type.Label);
+        ui.gearText.Color = colors.Accent;
 
-        ui.exitButton = Press(root, "ExitTruck", new Vector2(1f, 1f), new Vector2(-130f, -90f), panel, dark, "EXIT", ui.OutFromTruck);
-        ui.detachButton = Press(root, "DetachTrailer", new Vector2(1f, 1f), new Vector2(-340f, -90f), panel, dark, "DETACH", ui.OnDetachButton);
-        ui.cameraButton = Press(root, "Camera", new Vector2(1f, 1f), new Vector2(-550f, -90f), panel, dark, "CAMERA", ui.ChangeCamera);
+        // The top row is spaced by the buttons' centres: closing it up moves each centre by one step.
+        ui.exitButton = Press(root, "ExitTruck", TopRowX, panel, colors.Panel, "EXIT", type.Caption, colors.Text, ui.OutFromTruck);
+        ui.detachButton = Press(root, "DetachTrailer", TopRowX - TopRowStep, panel, colors.Panel, "DETACH", type.Caption, colors.Text, ui.OnDetachButton);
+        ui.cameraButton = Press(root, "Camera", TopRowX - 2f * TopRowStep, panel, colors.Panel, "CAMERA", type.Caption, colors.Text, ui.ChangeCamera);
         ui.ApplyTouchMode();
         return ui;
     }
@@ -251,12 +270,12 @@ public class DrivingInterface : SceneBehaviour
     {
         SetShown(exitButton, exitAllowed && Objects.FindFirst<IVehicleExitHandler>() is not null);
         SetShown(detachButton, TrailerCoupled());
-        var x = -130f;
+        var x = TopRowX;
         foreach (var button in (ReadOnlySpan<Button?>)[exitButton, detachButton, cameraButton])
         {
             if (!button.IsAlive() || !button.Owner.ActiveSelf || button.GetComponent<RectLayout>() is not { } rect) continue;
-            rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
-            x -= 210f;
+            rect.Placement = rect.Placement.WithOffset(new Vector2(x, TopRowY));
+            x -= TopRowStep;
         }
     }
 
@@ -280,15 +299,30 @@ public class DrivingInterface : SceneBehaviour
 
     private static bool Held(HoldButton? button) => button.IsAlive() && button.IsHeld && button.IsActiveAndEnabled;
 
-    private static SceneObject Widget(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Texture? sprite, Rgba color)
+    /// <summary>An empty rectangle: a group for other widgets.</summary>
+    private static SceneObject Box(SceneObject parent, string name, Place place)
     {
         var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectLayout>(r =>
+        obj.AddComponent<RectLayout>(r => r.Placement = place);
+        return obj;
+    }
+
+    /// <summary>A row of widgets placed with <see cref="Place.Item"/>, left to right.</summary>
+    private static SceneObject Stack(SceneObject parent, string name, Place place, float spacing, UiAlignment align = UiAlignment.Centre)
+    {
+        var obj = Box(parent, name, place);
+        obj.AddComponent<StackLayout>(s =>
         {
-            r.SetAnchors(anchor, anchor);
-            r.AnchoredPosition = position;
-            r.SizeDelta = size;
+            s.Direction = StackDirection.Horizontal;
+            s.Spacing = spacing;
+            s.ChildAlignment = align;
         });
+        return obj;
+    }
+
+    private static SceneObject Widget(SceneObject parent, string name, Place place, Texture? sprite, Rgba color)
+    {
+        var obj = Box(parent, name, place);
         obj.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
@@ -297,36 +331,28 @@ public class DrivingInterface : SceneBehaviour
         return obj;
     }
 
-    private static TextLabel Label(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectLayout>(r =>
-        {
-            r.AnchoredPosition = position;
-            r.SizeDelta = size;
-        });
-        return obj.AddComponent<TextLabel>(t =>
+    private static TextLabel Label(SceneObject parent, string name, Place place, string text, float fontSize, Rgba color) =>
+        Box(parent, name, place).AddComponent<TextLabel>(t =>
         {
             t.Text = text;
             t.FontSize = fontSize;
             t.Bold = true;
-            t.Color = Rgba.White;
+            t.Color = color;
             t.Wrap = false;
         });
-    }
 
-    private static HoldButton Hold(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Texture sprite, Rgba color, string caption)
+    private static HoldButton Hold(SceneObject parent, string name, Place place, Texture sprite, Rgba color, string caption, float fontSize, Rgba captionColor)
     {
-        var obj = Widget(parent, name, anchor, position, size, sprite, color);
-        var label = Label(obj, "Caption", Vector2.Zero, size, caption, caption.Length > 2 ? 34f : 64f);
-        label.Color = new Rgba(0.1f, 0.1f, 0.1f);
+        var obj = Widget(parent, name, place, sprite, color);
+        Label(obj, "Caption", Place.Fill(), caption, fontSize, captionColor);
         return obj.AddComponent<HoldButton>();
     }
 
-    private static Button Press(SceneObject parent, string name, Vector2 anchor, Vector2 position, Texture sprite, Rgba color, string caption, Action action)
+    /// <summary>A button of the top row with its centre <paramref name="x"/> from the right edge.</summary>
+    private static Button Press(SceneObject parent, string name, float x, Texture sprite, Rgba color, string caption, float fontSize, Rgba captionColor, Action action)
     {
-        var obj = Widget(parent, name, anchor, position, new Vector2(190f, 90f), sprite, color);
-        Label(obj, "Caption", Vector2.Zero, new Vector2(190f, 90f), caption, 30f);
+        var obj = Widget(parent, name, Place.TopRight(TopButtonSize, offset: new Vector2(x, TopRowY)).WithPivot(UiAlignment.Centre), sprite, color);
+        Label(obj, "Caption", Place.Fill(), caption, fontSize, captionColor);
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(action);
         return button;

@@ -1,4 +1,4 @@
-using System.Numerics;
+using RigRun.Content.Ui;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Rendering;
@@ -27,8 +27,10 @@ public static class AdsSetup
         root.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
 
         var timer = new SceneObject("AdsTimer", root).AddComponent<CustomTimer>();
-        var waitingPanel = CreatePanel(root, "LoadingPanel", "Loading advert...", new Rgba(0f, 0f, 0f, 0.75f));
-        var breakOverlay = CreatePanel(root, "LoadingAds", "Advert break", new Rgba(0.05f, 0.07f, 0.1f, 0.92f));
+        // The wait for an advert dims the game; the break before one all but hides it.
+        var colors = UiBuilder.Theme.Colors;
+        var waitingPanel = CreatePanel(root, "LoadingPanel", "Loading advert...", colors.Scrim);
+        var breakOverlay = CreatePanel(root, "LoadingAds", "Advert break", colors.Backdrop.WithAlpha(0.92f));
         var loadingAds = breakOverlay.AddComponent<LoadingAds>();
 
         var appOpen = new SceneObject("AppOpenAdController", root).AddComponent<AppOpenAdController>(c => c._adUnitId = settings.AppOpenUnitInUse);
@@ -53,22 +55,10 @@ public static class AdsSetup
     /// <summary>A full-screen, input-blocking panel with one caption, switched off until used.</summary>
     private static SceneObject CreatePanel(SceneObject root, string name, string caption, Rgba background)
     {
-        var panel = new SceneObject(name, root);
-        panel.SetActive(false);
-        panel.AddComponent<RectLayout>(l => l.StretchToParent());
-        panel.AddComponent<Image>(i => i.Color = background);
-        var label = new SceneObject(name + "Text", panel);
-        label.AddComponent<RectLayout>(l =>
-        {
-            l.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-            l.SizeDelta = new Vector2(1200f, 160f);
-        });
-        label.AddComponent<TextLabel>(t =>
-        {
-            t.Text = caption;
-            t.FontSize = 64f;
-            t.Color = Rgba.White;
-        });
-        return panel;
+        var panel = UiBuilder.Box(root, name, Place.Fill());
+        panel.Owner.SetActive(false);
+        UiBuilder.Image(panel, background, catchesPointer: true);
+        UiBuilder.Label(panel.Owner, name + "Text", Place.Centre(new UiSize(1200f, 160f)), caption, size: UiBuilder.Theme.Type.Title);
+        return panel.Owner;
     }
 }

@@ -1,7 +1,6 @@
-using System.Numerics;
+using RigRun.Content.Ui;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
-using RigRun.Engine.Rendering;
 using RigRun.Engine.Timing;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Platform;
@@ -40,39 +39,16 @@ public class InternetChecker : SceneBehaviour
     /// <summary>Builds a prompt panel (caption and a settings button) under a canvas object, switched off, and a checker that drives it.</summary>
     public static InternetChecker CreateWithPanel(SceneObject canvasObject)
     {
-        var panel = new SceneObject("NoInternetPanel", canvasObject);
-        panel.SetActive(false);
-        panel.AddComponent<RectLayout>(l => l.StretchToParent());
-        panel.AddComponent<Image>(i => i.Color = new Rgba(0f, 0f, 0f, 0.8f));
-        var caption = new SceneObject("NoInternetText", panel);
-        caption.AddComponent<RectLayout>(l =>
-        {
-            l.SizeDelta = new Vector2(1400f, 200f);
-            l.AnchoredPosition = new Vector2(0f, 120f);
-        });
-        caption.AddComponent<TextLabel>(t =>
-        {
-            t.Text = "No internet connection. Please check your network.";
-            t.FontSize = 56f;
-        });
-        var buttonObject = new SceneObject("OpenWifiSettingsButton", panel);
-        buttonObject.AddComponent<RectLayout>(l =>
-        {
-            l.SizeDelta = new Vector2(560f, 130f);
-            l.AnchoredPosition = new Vector2(0f, -120f);
-        });
-        var background = buttonObject.AddComponent<Image>(i => i.Color = Rgba.FromHex("#2F6FDE"));
-        var button = buttonObject.AddComponent<Button>(b => b.TargetGraphic = background);
-        var label = new SceneObject("OpenWifiSettingsText", buttonObject);
-        label.AddComponent<RectLayout>(l => l.StretchToParent());
-        label.AddComponent<TextLabel>(t =>
-        {
-            t.Text = "Network settings";
-            t.FontSize = 44f;
-        });
+        var theme = UiBuilder.Theme;
+        var panel = UiBuilder.Box(canvasObject, "NoInternetPanel", Place.Fill());
+        panel.Owner.SetActive(false);
+        // Catches the pointer: nothing behind the prompt takes a click while the game waits.
+        UiBuilder.Image(panel, theme.Colors.Scrim.WithAlpha(0.8f), catchesPointer: true);
+        var checker = canvasObject.AddComponent<InternetChecker>(c => c.NoInternetPanel = panel.Owner);
 
-        var checker = canvasObject.AddComponent<InternetChecker>(c => c.NoInternetPanel = panel);
-        button.onClick.AddListener(checker.OpenWifiSettings);
+        var column = UiBuilder.Stack(panel.Owner, "NoInternetContent", Place.Centre(new UiSize(1400f, 440f)), spacing: theme.Spacing.Large);
+        UiBuilder.Label(column.Owner, "NoInternetText", Place.Item(new UiSize(1400f, 200f)), "No internet connection. Please check your network.", size: theme.Type.Title);
+        UiBuilder.Button(column.Owner, "OpenWifiSettingsButton", "Network settings", Place.Item(new UiSize(560f, 130f)), checker.OpenWifiSettings, color: theme.Colors.AccentStrong, fontSize: theme.Type.Body);
         return checker;
     }
 

@@ -194,7 +194,7 @@ public sealed class DrivingInterfaceTests : IDisposable
     [InlineData(float.NaN, -135f)]
     public void A_dial_turns_its_needle_over_the_sweep_and_holds_at_the_stops(float value, float degrees)
     {
-        var gauge = DialGauge.Build(new SceneObject("Dash"), "Speed", new Vector2(0.5f), Vector2.Zero, 300f, 0f, 140f, 20f, 1f, "km/h", 0f, Rgba.White);
+        var gauge = DialGauge.Build(new SceneObject("Dash"), "Speed", Place.Centre(UiSize.Square(300f)), 0f, 140f, 20f, 1f, "km/h", 0f, Rgba.White);
         gauge.SetValue(value);
         Assert.Equal(degrees, gauge.NeedleDegrees, 0.01f);
         Assert.Equal(degrees, gauge.needle!.Rotation, 0.01f);

@@ -34,12 +34,12 @@ public static class GateGuideBuilder
         // Roads, ground, buildings and the trucks make the map; trees and street props only clutter it.
         camera.Camera!.CullingMask = ~(uint)LayerMask.Of(GameLayers.Foliage, GameLayers.Props);
 
-        var frame = UiBuilder.Rect(display, "Minimap", new Vector2(0f, 1f), new Vector2(MapSize + 20f, MapSize + 20f), new Vector2(40, -266), new Vector2(0f, 1f));
-        UiBuilder.Image(frame, UiPalette.Panel, UiBuilder.RoundedPanel);
-        var mapRect = UiBuilder.Fill(frame.Owner, "Map", 10f);
+        // Under the gate counter.
+        var mapTop = DrivingDisplayBuilder.FirstRowTop + DrivingDisplayBuilder.CounterHeight + DrivingDisplayBuilder.RowGap;
+        var frame = UiBuilder.Panel(display, "Minimap", Place.TopLeft(UiSize.Square(MapSize + 20f), offset: new Vector2(DrivingDisplayBuilder.Margin, -mapTop)));
+        var mapRect = UiBuilder.Box(frame.Owner, "Map", Place.Fill(10f));
         var minimap = mapRect.Owner.AddComponent<MinimapRenderer>(m => m.minimapCamera = camera);
-        var player = UiBuilder.Rect(mapRect.Owner, "Player Arrow", new Vector2(0.5f), new Vector2(30f, 30f), Vector2.Zero, new Vector2(0.5f));
-        UiBuilder.Image(player, Rgba.White, MinimapIcons.Arrow());
+        UiBuilder.Image(UiBuilder.Box(mapRect.Owner, "Player Arrow", Place.Centre(new UiSize(30f, 30f))), Rgba.White, MinimapIcons.Arrow());
         clearance.Add(frame);
 
         var routeMaterial = new Material("Minimap Route", UiPalette.Accent) { Unlit = true };
@@ -64,14 +64,14 @@ public static class GateGuideBuilder
         });
 
         var group = new SceneObject("Next Gate", display);
-        var box = UiBuilder.Rect(group, "Next Gate Box", new Vector2(0.5f, 1f), new Vector2(300, 96), new Vector2(0, -250), new Vector2(0.5f, 1f));
-        UiBuilder.Image(box, UiPalette.Panel, UiBuilder.RoundedPanel);
-        var arrowRect = UiBuilder.Rect(box.Owner, "Arrow", new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(56, 0), new Vector2(0.5f));
-        var arrow = UiBuilder.Image(arrowRect, UiPalette.Go, MinimapIcons.Arrow(96));
-        var caption = UiBuilder.Rect(box.Owner, "Caption", new Vector2(1f, 1f), new Vector2(190, 34), new Vector2(-16, -8), new Vector2(1f, 1f));
-        UiBuilder.Label(caption, "NEXT GATE", 30, UiPalette.Accent, TextHorizontalAlignment.Center, bold: true);
-        var distanceRect = UiBuilder.Rect(box.Owner, "Distance", new Vector2(1f, 0f), new Vector2(190, 52), new Vector2(-16, 6), new Vector2(1f, 0f));
-        var distance = UiBuilder.Label(distanceRect, "", 44, UiPalette.Text, TextHorizontalAlignment.Center, bold: true);
+        // Under the objective: the arrow on the left, the caption over the distance beside it.
+        var boxTop = DrivingDisplayBuilder.FirstRowTop + DrivingDisplayBuilder.ObjectiveHeight + DrivingDisplayBuilder.RowGap;
+        var box = UiBuilder.Panel(group, "Next Gate Box", Place.TopCentre(new UiSize(300, 96), offset: new Vector2(0, -boxTop)));
+        var row = UiBuilder.Stack(box.Owner, "Next Gate Row", Place.Fill(), StackDirection.Horizontal, spacing: 0f, padding: new UiInsets { Left = 18, Right = 16 }, align: UiAlignment.MiddleLeft);
+        var arrow = UiBuilder.Image(UiBuilder.Box(row.Owner, "Arrow", Place.Item(new UiSize(76, 76))), UiPalette.Go, MinimapIcons.Arrow(96));
+        var readout = UiBuilder.Box(row.Owner, "Readout", Place.Item(new UiSize(190, 96)));
+        UiBuilder.Label(readout.Owner, "Caption", Place.AcrossTop(34, fromTop: UiBuilder.Theme.Spacing.Tight), "NEXT GATE", size: UiBuilder.Theme.Type.Caption, color: UiPalette.Accent, bold: true);
+        var distance = UiBuilder.Label(readout.Owner, "Distance", Place.AcrossBottom(52, fromBottom: 6), "", size: UiBuilder.Theme.Type.Body, bold: true);
         clearance.Add(box);
 
         var guide = display.AddComponent<GateGuide>(g =>

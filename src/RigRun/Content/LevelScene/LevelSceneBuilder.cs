@@ -75,7 +75,7 @@ public static class LevelSceneBuilder
 
         var sound = BuildSound();
         var panels = LevelPanelsBuilder.Build(() => GamePlayManager.Instance, () => sound.PlaySfxButtonClick());
-        var drivingInterface = DrivingInterface.Build("Driving Interface", 12);
+        var drivingInterface = DrivingInterface.Build("Driving Interface", 12, UiPalette.Theme);
         drivingInterface.Transform.SetParent(panels.DrivingDisplay.Transform, keepWorldPose: false);
         // Nobody gets out of the truck in a level.
         drivingInterface.exitAllowed = false;
