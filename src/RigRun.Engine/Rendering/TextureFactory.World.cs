@@ -26,7 +26,7 @@ public static partial class TextureFactory
 
     private const int SignRowWidth = 512;
     private const int SignRowHeight = 48;
-    private const int SignFontPixel = 5;
+    private const int SignFontPixel = 4;
     private const int SignColumns = 4;
 
     /// <summary>

@@ -6,8 +6,9 @@ namespace RigRun.Content.World;
 
 /// <summary>
 /// Decides the direction signs: one on every road into a junction of three or more roads,
-/// naming for each other road the nearest town it leads to (by road distance, never back
-/// through the junction, and not the town the junction is already in).
+/// naming for each other road the nearest town it is the quickest way to (by road distance,
+/// never back through the junction, and not the town the junction is already in); a road that
+/// is nobody's quickest way but heads into the town the junction is in points to its centre.
 /// </summary>
 public static class RoadSignPlanner
 {
@@ -39,7 +40,7 @@ public static class RoadSignPlanner
         {
             if (ends.Count < 3) continue;
             var here = TownAt(world, nodes[junction]);
-            var destinations = ends.Select(e => NextTown(e, junction, links, townNodes, here)).ToList();
+            var reach = ends.Select(e => TownsThrough(e, junction, links, townNodes, here)).ToList();
             for (var i = 0; i < ends.Count; i++)
             {
                 var approach = ends[i];
@@ -51,12 +52,23 @@ public static class RoadSignPlanner
                 var right = new Vector3(-heading.Z, 0f, heading.X);
                 for (var j = 0; j < ends.Count; j++)
                 {
-                    if (j == i || destinations[j] is not { } d) continue;
+                    if (j == i) continue;
                     var exit = ends[j].Outward;
                     var arrow = Vector3.Dot(exit, heading) > 0.8f ? '^' : Vector3.Dot(exit, right) > 0f ? '>' : '<';
-                    var km = (d.Distance + SetBack) / 1000f;
-                    lines.Add($"{arrow} {d.Town.Name.ToUpperInvariant()} {km.ToString("0.0", CultureInfo.InvariantCulture)} KM");
-                    towns.Add(d.Town.Name);
+
+                    // A road names the nearest town it is the quickest way to (not counting the way back).
+                    var best = reach[j].Where(t => BestExit(reach, t.Key, i) == j).OrderBy(t => t.Value).Select(t => (Town: t.Key, Distance: t.Value)).FirstOrDefault();
+                    if (best.Town is not null)
+                    {
+                        var km = (best.Distance + SetBack) / 1000f;
+                        lines.Add($"{arrow} {best.Town.Name.ToUpperInvariant()} {km.ToString("0.0", CultureInfo.InvariantCulture)} KM");
+                        towns.Add(best.Town.Name);
+                    }
+                    else if (here is not null && Vector2.Dot(new Vector2(exit.X, exit.Z), new Vector2(here.X - nodes[junction].X, here.Z - nodes[junction].Z)) > 1f)
+                    {
+                        lines.Add($"{arrow} {here.Name.ToUpperInvariant()} CENTRE");
+                        towns.Add(here.Name);
+                    }
                 }
 
                 if (lines.Count == 0) continue;
@@ -76,9 +88,23 @@ public static class RoadSignPlanner
     private static TownArea? TownAt(WorldLayout world, Vector3 p) =>
         world.Towns.FirstOrDefault(t => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z)) < t.Radius);
 
-    /// <summary>Nearest town through one road out of the junction, by Dijkstra with the junction closed behind.</summary>
-    private static (TownArea Town, float Distance)? NextTown(RoadEnd exit, string junction, Dictionary<string, List<(string To, float Length)>> links, List<(TownArea Town, string Node)> townNodes, TownArea? here)
+    /// <summary>Which road out of the junction (never <paramref name="approach"/>) reaches a town soonest; -1 when none does.</summary>
+    private static int BestExit(List<Dictionary<TownArea, float>> reach, TownArea town, int approach)
     {
+        var best = -1;
+        for (var j = 0; j < reach.Count; j++)
+        {
+            if (j == approach || !reach[j].TryGetValue(town, out var d)) continue;
+            if (best < 0 || d < reach[best][town]) best = j;
+        }
+
+        return best;
+    }
+
+    /// <summary>Road distance to every town through one road out of the junction (Dijkstra with the junction closed behind), leaving out the town the junction is in.</summary>
+    private static Dictionary<TownArea, float> TownsThrough(RoadEnd exit, string junction, Dictionary<string, List<(string To, float Length)>> links, List<(TownArea Town, string Node)> townNodes, TownArea? here)
+    {
+        var found = new Dictionary<TownArea, float>();
         var first = exit.Road.From == junction ? exit.Road.To : exit.Road.From;
         var firstLength = links[junction].Where(l => l.To == first).Select(l => l.Length).DefaultIfEmpty(0f).Min();
         var distance = new Dictionary<string, float>(StringComparer.Ordinal) { [first] = firstLength };
@@ -90,7 +116,7 @@ public static class RoadSignPlanner
             if (!done.Add(at)) continue;
             foreach (var (town, node) in townNodes)
             {
-                if (node == at && !ReferenceEquals(town, here)) return (town, d);
+                if (node == at && !ReferenceEquals(town, here)) found.TryAdd(town, d);
             }
 
             foreach (var (to, length) in links[at])
@@ -105,6 +131,6 @@ public static class RoadSignPlanner
             }
         }
 
-        return null;
+        return found;
     }
 }

@@ -51,7 +51,7 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
                 var step = 0f;
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    if (!depotBuilt && fromCentre > 0.45f && side > 0f && along + 50f < length - 16f)
+                    if (!depotBuilt && fromCentre > 0.45f && along + 50f < length - 16f)
                     {
                         depotBuilt = TryDepot(root, town, a + dir * (along + 25f), dir, normal * side, segment, out var depotLength);
                         if (depotBuilt)
@@ -145,7 +145,7 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
     private bool TryDepot(SceneObject root, TownArea town, Vector2 middle, Vector2 dir, Vector2 away, RoadSegment segment, out float lotLength)
     {
         const float length = 48f;
-        const float depth = 22f;
+        const float depth = 16f;
         lotLength = length;
         var front = segment.Width * 0.5f + RoadDressing.PavementWidth + 0.5f;
         var lotCentre = middle + away * (front + depth * 0.5f);
@@ -153,7 +153,7 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
         var frontMiddle = middle + away * front;
         if (!FootprintClear(frontMiddle, away, length, depth) || !Free(lotCentre, radius)) return false;
 
-        // A yard needs level ground: the land under its corners may differ by a hand's width.
+        // A yard needs gentle ground: it follows the land, but not up a bank.
         var side = new Vector2(away.Y, -away.X);
         var heights = new List<float>();
         foreach (var (u, v) in new[] { (-0.5f, 0f), (0.5f, 0f), (-0.5f, 1f), (0.5f, 1f), (0f, 0.5f) })
@@ -162,16 +162,14 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
             heights.Add(ground.HeightAt(q.X, q.Y));
         }
 
-        if (heights.Max() - heights.Min() > 0.3f) return false;
-        var baseY = heights.Max() + 0.03f;
+        if (heights.Max() - heights.Min() > 3.5f) return false;
+        var baseY = ground.HeightAt(frontMiddle.X, frontMiddle.Y) + 0.05f;
         var place = Placement(new Vector3(frontMiddle.X, baseY, frontMiddle.Y), away);
         taken.Add((lotCentre, radius));
 
         var depot = new SceneObject(town.Name + " Depot", root) { Layer = GameLayers.Building };
         var foot = Vector3.Transform(Vector3.Zero, place);
-        var yard = chunks.For(materials.Roadside, GameLayers.Road, foot, 64);
-        var concrete = new Rgba(0.74f, 0.73f, 0.7f);
-        MeshFactory.AddBlock(yard, place, new Vector3(-length * 0.5f, -1.5f, 0f), new Vector3(length * 0.5f - 20f, 0f, depth), (0f, 0f, 6f, 4f), concrete);
+        Yard(place, foot, -length * 0.5f, length * 0.5f - 20f, depth);
 
         var b = chunks.For(materials.Facades, GameLayers.Building, foot, BuildingModels.VertexBudget * 2, castShadows: true);
         var shedSize = new Vector3(20f, 8f, depth);
@@ -217,6 +215,8 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
         for (var k = 0; k < 3; k++)
         {
             var centre = new Vector3(-length * 0.5f + 4f + k * 2.6f, 0f, depth - 4.5f);
+            var world = Vector3.Transform(centre, place);
+            centre.Y = ground.HeightAt(world.X, world.Z) + 0.05f - baseY;
             BuildingModels.Container(b, place, centre, alongX: false, colours[stackRandom.Next(colours.Length)]);
             var levels = 1;
             if (k != 1)
@@ -230,6 +230,42 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
 
         Buildings++;
         return true;
+    }
+
+    /// <summary>A concrete yard from x0 to x1 and 0 to <paramref name="depth"/> in the lot's space, laid on the land a hair above it.</summary>
+    private void Yard(in Matrix4x4 place, Vector3 foot, float x0, float x1, float depth)
+    {
+        const int across = 8;
+        const int back = 4;
+        var b = chunks.For(materials.Roadside, GameLayers.Road, foot, (across + 1) * (back + 1) * 4);
+        var concrete = new Rgba(0.74f, 0.73f, 0.7f);
+        var lot = place;
+        Vector3 At(int i, int j)
+        {
+            var p = Vector3.Transform(new Vector3(x0 + (x1 - x0) * i / across, 0f, depth * j / back), lot);
+            return p with { Y = ground.HeightAt(p.X, p.Z) + 0.06f };
+        }
+
+        for (var j = 0; j < back; j++)
+        {
+            for (var i = 0; i < across; i++)
+            {
+                // Corners go round so the slab faces up (x runs along the street, z away from it).
+                var p00 = At(i, j);
+                var p10 = At(i + 1, j);
+                var p11 = At(i + 1, j + 1);
+                var p01 = At(i, j + 1);
+                var n = Vector3.Cross(p10 - p00, p11 - p00);
+                if (n.Y >= 0f)
+                {
+                    MeshFactory.AddQuad(b, p00, p10, p11, p01, (0f, 0f, 1.5f, 1.5f), concrete);
+                }
+                else
+                {
+                    MeshFactory.AddQuad(b, p10, p00, p01, p11, (0f, 0f, 1.5f, 1.5f), concrete);
+                }
+            }
+        }
     }
 
     private void NameBoard(in Matrix4x4 place, Vector3 foot, Vector3 size, string name, float y = 0f)
