@@ -8,14 +8,15 @@ namespace RigRun.Content.World;
 /// The kinds of building, modelled into a shared builder in the building's own space: x along
 /// the street (width), y up from the pavement, z back from the street (depth), the front wall
 /// at z = 0 facing the road. Walls are split into storey-high bays so the facade textures keep
-/// their size; windows, doors and shop fronts sit just proud of the walls.
+/// their size; windows, doors and shop fronts sit just proud of the walls and are laid down
+/// before them, so the wall behind a window fails the depth test instead of being shaded twice.
 /// </summary>
 public static class BuildingModels
 {
     public const float Storey = 3f;
 
     /// <summary>How far walls reach below the pavement so sloping ground never shows a gap.</summary>
-    public const float Footing = 2.5f;
+    public const float Footing = 1.6f;
 
     /// <summary>Most vertices one building adds.</summary>
     public const int VertexBudget = 2400;
@@ -47,10 +48,10 @@ public static class BuildingModels
         var tint = brick ? Pick(BrickTints, random) : Pick(PlasterTints, random);
         var storeys = Math.Max(1, (int)MathF.Round(size.Y / Storey));
         var height = storeys * Storey;
-        Walls(b, place, size.X, height, size.Z, wall, tint, 3f);
         var doorBay = random.Next(Bays(size.X, 3f));
         WindowRows(b, place, size.X, size.Z, storeys, FacadeHouseWindow, 1.2f, 1.35f, doorBay);
         Door(b, place, BayCentre(size.X, 3f, doorBay), 1.1f, 2.2f, FacadeDoor, new Rgba(1f, 1f, 1f));
+        Walls(b, place, size.X, height, size.Z, wall, tint, 3f);
         var roof = Pick(RoofTints, random);
         PitchedRoof(b, place, size.X, height, size.Z, size.Z * 0.42f, 0.45f, FacadeRoofTiles, roof, wall, tint);
         var chimneyX = (float)(random.NextDouble() - 0.5) * size.X * 0.6f;
@@ -65,7 +66,6 @@ public static class BuildingModels
         if (wall == FacadeBrick) tint = Pick(BrickTints, random);
         var storeys = Math.Max(2, (int)MathF.Round(size.Y / Storey));
         var height = storeys * Storey + 0.6f;
-        Walls(b, place, size.X, height, size.Z, wall, tint, 3f);
         var colour = Pick(ShopColours, random);
 
         // Shop front: windows across the ground floor with the door in the middle.
@@ -90,6 +90,7 @@ public static class BuildingModels
         Quad(b, place, new Vector3(size.X * 0.5f, 2.75f, awningLow), new Vector3(-size.X * 0.5f, 2.75f, awningLow), new Vector3(-size.X * 0.5f, 3.2f, -0.02f), new Vector3(size.X * 0.5f, 3.2f, -0.02f), FacadeAwning, colour);
         FrontPanel(b, place, -size.X * 0.5f, size.X * 0.5f, 3.25f, 4.1f, -Proud * 2f, FacadeWhite, colour);
         WindowRows(b, place, size.X, size.Z, storeys, FacadeHouseWindow, 1.3f, 1.5f, skipBay: -1, firstStorey: 1);
+        Walls(b, place, size.X, height, size.Z, wall, tint, 3f);
         FlatRoof(b, place, size.X, height, size.Z, tint, wall);
     }
 
@@ -101,12 +102,12 @@ public static class BuildingModels
         var tint = concrete ? new Rgba(0.85f, 0.84f, 0.8f) : Pick(PlasterTints, random);
         var storeys = Math.Max(3, (int)MathF.Round(size.Y / Storey));
         var height = storeys * Storey + 0.5f;
-        Walls(b, place, size.X, height, size.Z, wall, tint, 3.5f);
         var bays = Bays(size.X, 3.5f);
         var doorBay = bays / 2;
         WindowRows(b, place, size.X, size.Z, storeys, FacadeOfficeWindow, 2.6f, 1.7f, doorBay, bayWidth: 3.5f);
         Door(b, place, BayCentre(size.X, 3.5f, doorBay), 2f, 2.5f, FacadeShopWindow, new Rgba(0.85f, 0.92f, 1f));
         FrontPanel(b, place, BayCentre(size.X, 3.5f, doorBay) - 1.6f, BayCentre(size.X, 3.5f, doorBay) + 1.6f, 2.6f, 2.85f, -0.9f, FacadeWhite, new Rgba(0.35f, 0.37f, 0.4f));
+        Walls(b, place, size.X, height, size.Z, wall, tint, 3.5f);
         FlatRoof(b, place, size.X, height, size.Z, tint, wall);
         var w = MathF.Min(5f, size.X * 0.3f);
         MeshFactory.AddBlock(b, place, new Vector3(-w * 0.5f, height, size.Z * 0.4f), new Vector3(w * 0.5f, height + 2.6f, size.Z * 0.4f + 4f), WorldMaterials.Cell(FacadeConcrete), new Rgba(0.7f, 0.7f, 0.7f));
@@ -117,7 +118,6 @@ public static class BuildingModels
     {
         var tint = Pick(MetalTints, random);
         var height = size.Y;
-        Walls(b, place, size.X, height, size.Z, FacadeMetal, tint, 4f);
         var spacing = size.X / (rollerDoors + 1);
         for (var k = 0; k < rollerDoors; k++)
         {
@@ -127,6 +127,7 @@ public static class BuildingModels
 
         Door(b, place, size.X * 0.5f - 1.6f, 1f, 2.1f, FacadeDoor, new Rgba(0.7f, 0.75f, 0.8f));
         FrontPanel(b, place, -size.X * 0.5f + 1f, size.X * 0.5f - 1f, height - 1.1f, height - 0.5f, -Proud, FacadeOfficeWindow, Rgba.White);
+        Walls(b, place, size.X, height, size.Z, FacadeMetal, tint, 4f);
         PitchedRoof(b, place, size.X, height, size.Z, size.Z * 0.12f, 0.3f, FacadeMetal, new Rgba(tint.R * 0.85f, tint.G * 0.85f, tint.B * 0.85f), FacadeMetal, tint);
     }
 

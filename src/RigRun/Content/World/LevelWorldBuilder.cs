@@ -62,7 +62,7 @@ public sealed class LevelWorldBuilder(LevelContent content)
         }
 
         var renderers = environment.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        GameLog.Info($"Level world built in {clock.ElapsedMilliseconds} ms: {renderers.Count} mesh renderers ({merged} merged), {renderers.Sum(r => r.Mesh?.TriangleCount ?? 0)} triangles, {towns.Buildings} buildings, {Signs.Count} signs.");
+        GameLog.Info($"Level world built in {clock.ElapsedMilliseconds} ms: {renderers.Count} mesh renderers ({merged} merged), {renderers.Sum(r => r.Mesh?.TriangleCount ?? 0)} triangles, {towns.Buildings} buildings, {Signs.Count} signs with {signs.Lines.Count} lines of lettering.");
         var byMaterial = renderers.GroupBy(r => r.SharedMaterial?.Name ?? "none").Select(g => $"{g.Key} {g.Sum(r => r.Mesh?.TriangleCount ?? 0)}");
         GameLog.Info("Level world triangles by material: " + string.Join(", ", byMaterial) + ".");
         return environment;

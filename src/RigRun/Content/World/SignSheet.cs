@@ -8,7 +8,7 @@ namespace RigRun.Content.World;
 /// </summary>
 public sealed class SignSheet
 {
-    public const int Capacity = 96;
+    public const int Capacity = 64;
 
     private readonly List<string> lines = [];
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);

@@ -18,6 +18,9 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
         "Bakery", "Market", "Grocer", "Hardware", "Cafe", "Books", "Pharmacy", "Butcher", "Florist", "Diner", "Post Office", "Tyres", "Hotel", "Bank",
     ];
 
+    /// <summary>Street lamps keep this far from the nodes, where long trucks swing wide through a turn.</summary>
+    public const float LampClearOfJunction = 40f;
+
     private readonly List<(Vector2 Centre, float Radius)> taken = [];
 
     public int Buildings { get; private set; }
@@ -76,7 +79,7 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
                 }
 
                 lampTurn = !lampTurn;
-                if (fromCentre < 0.95f && lampTurn && along > 26f && along < length - 26f)
+                if (fromCentre < 0.95f && lampTurn && along > LampClearOfJunction && along < length - LampClearOfJunction)
                 {
                     var lampSpot = p + normal * lampSide * (segment.Width * 0.5f + 3.5f);
                     lampSide = -lampSide;

@@ -77,7 +77,11 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
         var slope = 1f - n.Y;
         var patches = WorldNoise.Fractal(p.X, p.Z, 140f, 11);
         var c = Rgba.Lerp(Lush, Dry, Math.Clamp(patches * 0.9f - 0.25f + (p.Y - 14f) / 45f, 0f, 0.85f));
-        c = Rgba.Lerp(c, Forest, Math.Clamp((WorldNoise.Fractal(p.X, p.Z, 260f, 12) - 0.62f) * 3f, 0f, 0.6f));
+        c = Rgba.Lerp(c, Forest, Math.Clamp((WorldNoise.Fractal(p.X, p.Z, 260f, 12) - 0.55f) * 3f, 0f, 0.6f));
+
+        // Patches a few cells across, lighter and darker, so the grass never reads as one colour.
+        var patch = 0.88f + WorldNoise.Fractal(p.X, p.Z, 45f, 13) * 0.24f;
+        c = new Rgba(c.R * patch, c.G * patch, c.B * patch);
         c = Rgba.Lerp(c, Dirt, Step(0.05f, 0.14f, slope));
         c = Rgba.Lerp(c, Rock, Step(0.16f, 0.3f, slope));
         var road = ground.NearestRoad(p.X, p.Z, out _, out var halfWidth) - halfWidth;
