@@ -52,7 +52,7 @@ public static partial class TextureFactory
         return new Texture("Road Surface", size, size, pixels);
     }
 
-    /// <summary>Road paint: white with worn specks; vertex tints turn centre lines yellow.</summary>
+    /// <summary>Road paint: white with worn flecks; vertex tints turn centre lines yellow.</summary>
     public static Texture RoadPaint(int size = 64)
     {
         size = Math.Clamp(size, 8, 1024);
@@ -71,7 +71,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>
-    /// Near-white ground detail (blades, specks, soft mottling) that the terrain's vertex tints
+    /// Near-white ground detail (blades, flecks, soft mottling) that the terrain's vertex tints
     /// colour as grass, dry grass, dirt or rock; also shared by rocks, bushes and trees.
     /// </summary>
     public static Texture GroundDetail(int size = 256)
@@ -85,10 +85,10 @@ public static partial class TextureFactory
                 var mottle = ValueNoise(x, y, 32, 51, size) * 0.5f + ValueNoise(x, y, 8, 52, size) * 0.3f;
                 var blade = ValueNoise(x, y, 1, 53, size);
                 var v = 0.8f + mottle * 0.22f + (blade - 0.5f) * 0.14f;
-                var speck = Hash(x, y, 54);
+                var fleck = Hash(x, y, 54);
                 var c = new Rgba(v, v, v * 0.96f);
-                if (speck > 0.992f) c = new Rgba(v * 1.08f, v * 1.02f, v * 0.85f);
-                else if (speck < 0.008f) c = new Rgba(v * 0.75f, v * 0.72f, v * 0.7f);
+                if (fleck > 0.992f) c = new Rgba(v * 1.08f, v * 1.02f, v * 0.85f);
+                else if (fleck < 0.008f) c = new Rgba(v * 0.75f, v * 0.72f, v * 0.7f);
                 Put(pixels, (y * size + x) * 4, c);
             }
         }
@@ -228,7 +228,7 @@ public static partial class TextureFactory
         Math.Clamp((SignFontPixel * 4f + Math.Min(text.Length, SignLineCapacity) * (GlyphWidth + GlyphGap) * SignFontPixel - GlyphGap * SignFontPixel) / SignRowWidth, 0f, 1f);
 
     /// <summary>Width over height of one sign line's rectangle, so its panel keeps the letters' shape.</summary>
-    public static float SignLineAspect => (float)SignRowWidth / SignRowHeight;
+    public static float SignLineWidthPerHeight => (float)SignRowWidth / SignRowHeight;
 
     private static Rgba FacadePixel(int cell, float u, float v, int x, int y, int size)
     {

@@ -239,7 +239,7 @@ public static class BuildingModels
     public static (float X0, float X1, float Y0, float Y1, float Z) NameBoard(Vector3 size, float textFraction)
     {
         const float height = 0.7f;
-        var half = MathF.Min(size.X * 0.45f, height * SignLineAspect * textFraction * 0.5f);
+        var half = MathF.Min(size.X * 0.45f, height * SignLineWidthPerHeight * textFraction * 0.5f);
         return (-half, half, 3.32f, 3.32f + height, -Proud * 3f);
     }
 

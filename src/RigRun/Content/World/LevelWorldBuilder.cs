@@ -117,7 +117,7 @@ public sealed class LevelWorldBuilder(LevelContent content)
     {
         var plans = RoadSignPlanner.Plan(content.World, roadMesh, InTown);
         const float lineHeight = 0.42f;
-        var lineWidth = lineHeight * Engine.Rendering.TextureFactory.SignLineAspect;
+        var lineWidth = lineHeight * Engine.Rendering.TextureFactory.SignLineWidthPerHeight;
         var post = new Rgba(0.6f, 0.62f, 0.64f);
         foreach (var plan in plans)
         {

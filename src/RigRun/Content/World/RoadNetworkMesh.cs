@@ -58,7 +58,6 @@ public sealed class RoadNetworkMesh
             NodeCentres[id] = nodes[id] + Vector3.UnitY * Lift;
         }
 
-        PadRadii = padRadius;
     }
 
     /// <summary>The straight stretches between pads, one per road that is longer than its pads.</summary>
@@ -69,9 +68,6 @@ public sealed class RoadNetworkMesh
 
     /// <summary>The centre of each pad at the road surface.</summary>
     public Dictionary<string, Vector3> NodeCentres { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>How far each pad reaches along its roads.</summary>
-    public IReadOnlyDictionary<string, float> PadRadii { get; }
 
     public List<(RoadLink Road, Mesh Mesh)> Strips { get; } = [];
 

@@ -58,7 +58,7 @@ public sealed class WorldGround
         return height;
     }
 
-    /// <summary>How far past a road's flat shoulder the land is still kept under the road bed (more than a land cell's diagonal).</summary>
+    /// <summary>How far past a road's flat shoulder the land is still kept under the road bed; shoulder and reach together span more than a land cell's diagonal.</summary>
     public const float ClampReach = 8f;
 
     /// <summary>Distance to the closest road centre line (its height and half width come back too).</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using RigRun.Engine.Rendering;
 
 namespace RigRun.Content.World;
@@ -63,11 +62,4 @@ public sealed class WorldMaterials
 
     /// <summary>A texture rectangle of the facade sheet.</summary>
     public static (float U0, float V0, float U1, float V1) Cell(int cell) => TextureFactory.FacadeCellRect(cell);
-
-    /// <summary>A point in the middle of a facade cell, for pieces that only need its colour.</summary>
-    public static Vector2 CellMiddle(int cell)
-    {
-        var r = TextureFactory.FacadeCellRect(cell);
-        return new Vector2((r.U0 + r.U1) * 0.5f, (r.V0 + r.V1) * 0.5f);
-    }
 }
