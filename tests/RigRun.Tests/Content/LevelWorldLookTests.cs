@@ -157,6 +157,24 @@ public sealed class LevelWorldLookTests : IDisposable
             }
         }
 
+        // The junction pads too, at their corners and half way to their centres.
+        foreach (var (node, pad) in network.Pads)
+        {
+            var centre = pad.Vertices[0];
+            foreach (var v in pad.Vertices)
+            {
+                foreach (var p in new[] { v, (v + centre) * 0.5f })
+                {
+                    var land = LandHeight(tiles, p.X, p.Z);
+                    if (land - p.Y > worst)
+                    {
+                        worst = land - p.Y;
+                        where = $"junction {node}";
+                    }
+                }
+            }
+        }
+
         Assert.True(worst < -0.02f, $"the land rises {worst:0.00} m through the road ({where})");
     }
 
