@@ -38,11 +38,28 @@ public sealed class WorldGround
         if (float.IsPositiveInfinity(nearest)) return hills;
         var flat = halfWidth + ShoulderWidth;
         var roadBed = roadHeight - 0.25f;
-        if (nearest <= flat) return roadBed;
-        var t = Math.Clamp((nearest - flat) / BlendWidth, 0f, 1f);
-        t = t * t * (3f - 2f * t);
-        return roadBed + (hills - roadBed) * t;
+        var height = roadBed;
+        if (nearest > flat)
+        {
+            var t = Math.Clamp((nearest - flat) / BlendWidth, 0f, 1f);
+            t = t * t * (3f - 2f * t);
+            height = roadBed + (hills - roadBed) * t;
+        }
+
+        // Where two roads at different heights run close (near a junction), the land keeps
+        // under both, so no triangle of the land between them pokes through either; away from
+        // a road's edge it may rise gently above that road's bed.
+        foreach (var s in segments)
+        {
+            var d = s.Distance(x, z, out var h) - s.Width * 0.5f;
+            if (d <= ShoulderWidth + ClampReach) height = MathF.Min(height, h - 0.25f + MathF.Max(0f, d) * 0.02f);
+        }
+
+        return height;
     }
+
+    /// <summary>How far past a road's flat shoulder the land is still kept under the road bed; shoulder and reach together span more than a land cell's diagonal.</summary>
+    public const float ClampReach = 8f;
 
     /// <summary>Distance to the closest road centre line (its height and half width come back too).</summary>
     public float NearestRoad(float x, float z, out float roadHeight, out float halfWidth)

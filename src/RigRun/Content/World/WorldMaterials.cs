@@ -2,52 +2,50 @@ using RigRun.Engine.Rendering;
 
 namespace RigRun.Content.World;
 
-/// <summary>The shared surfaces of the level world, made once per scene build.</summary>
+/// <summary>
+/// The shared surfaces of the level world, made once per scene build. Few on purpose: pieces
+/// that share a mesh and a material are drawn together, and vertex tints give the variety.
+/// </summary>
 public sealed class WorldMaterials
 {
-    private static readonly Rgba[] WallColours =
-    [
-        Rgba.FromHex("#C9B79C"), Rgba.FromHex("#B5653F"), Rgba.FromHex("#E3DCCB"), Rgba.FromHex("#8FA3AD"),
-        Rgba.FromHex("#D8A25E"), Rgba.FromHex("#9C8C7A"), Rgba.FromHex("#C7CFC2"), Rgba.FromHex("#A84E3B"),
-    ];
-
     public WorldMaterials()
     {
-        Asphalt = new Material("Asphalt", Rgba.White) { Texture = TextureFactory.Asphalt() };
-        Junction = new Material("Junction", Rgba.FromHex("#4A4D52"));
-        Grass = new Material("Grass", Rgba.White) { Texture = TextureFactory.Grass() };
-        Grass.SetTextureScale(Material.MainTexture, new System.Numerics.Vector2(120f, 120f));
-        Roof = new Material("Roof", Rgba.FromHex("#5A3B32"));
-        Window = new Material("Window", Rgba.FromHex("#2C3E50"));
-        Window.SetColor(Material.EmissionColor, Rgba.FromHex("#3A4A5A"));
-        Trunk = new Material("Trunk", Rgba.FromHex("#5B4330"));
-        Leaves = new Material("Leaves", Rgba.FromHex("#3E7A3A"));
-        Pine = new Material("Pine", Rgba.FromHex("#2F5E3A"));
+        Asphalt = new Material("Asphalt", Rgba.White) { Texture = TextureFactory.RoadSurface() };
+        RoadPaint = new Material("Road Paint", Rgba.White) { Texture = TextureFactory.RoadPaint() };
+        Ground = new Material("Ground", Rgba.White) { Texture = TextureFactory.GroundDetail() };
+        Nature = new Material("Nature", Rgba.White) { Texture = Ground.Texture };
+        Roadside = new Material("Roadside", Rgba.White) { Texture = TextureFactory.Roadside() };
+        Facades = new Material("Facades", Rgba.White) { Texture = TextureFactory.FacadeSheet() };
         Lamp = new Material("Lamp Post", Rgba.FromHex("#3B3F45"));
         LampGlow = new Material("Lamp Glow", Rgba.FromHex("#FFE9B0")) { Unlit = true };
         Gate = new Material("Gate", Rgba.FromHex("#2BD66B"));
         Gate.SetColor(Material.EmissionColor, Rgba.FromHex("#1FCF5C"));
         GateBanner = new Material("Gate Banner", Rgba.FromHex("#F2A03D"));
         GateBanner.SetColor(Material.EmissionColor, Rgba.FromHex("#C77A1A"));
-        Walls = [.. WallColours.Select((c, i) => new Material("Wall " + i, c))];
-        Sky = Material.CreateSky("Sky", Rgba.FromHex("#3F7CC4"), Rgba.FromHex("#CFE3F2"), Rgba.FromHex("#6D7F62"));
+        Sky = Material.CreateSky("Sky", Rgba.FromHex("#3F7CC4"), HazeColour, Rgba.FromHex("#6D7F62"));
+        Signs = new Material("Road Signs", Rgba.White);
     }
 
+    /// <summary>The colour far land fades into; also the sky's horizon so hills melt into it.</summary>
+    public static Rgba HazeColour { get; } = Rgba.FromHex("#C6D8E4");
+
+    /// <summary>Road strips and junction pads.</summary>
     public Material Asphalt { get; }
 
-    public Material Junction { get; }
+    /// <summary>Lane lines, edge lines and give-way marks (white; tinted yellow for centre lines).</summary>
+    public Material RoadPaint { get; }
 
-    public Material Grass { get; }
+    /// <summary>The terrain, tinted per vertex by height and slope.</summary>
+    public Material Ground { get; }
 
-    public Material Roof { get; }
+    /// <summary>Trees, bushes and rocks, coloured by vertex tints.</summary>
+    public Material Nature { get; }
 
-    public Material Window { get; }
+    /// <summary>Kerbs, pavements, gravel verges, sign and fence posts.</summary>
+    public Material Roadside { get; }
 
-    public Material Trunk { get; }
-
-    public Material Leaves { get; }
-
-    public Material Pine { get; }
+    /// <summary>Every building: walls, roofs, windows and doors from one sheet.</summary>
+    public Material Facades { get; }
 
     public Material Lamp { get; }
 
@@ -57,7 +55,11 @@ public sealed class WorldMaterials
 
     public Material GateBanner { get; }
 
-    public Material[] Walls { get; }
-
     public Material Sky { get; }
+
+    /// <summary>Sign faces; its lettering sheet is painted once the signs' lines are known.</summary>
+    public Material Signs { get; }
+
+    /// <summary>A texture rectangle of the facade sheet.</summary>
+    public static (float U0, float V0, float U1, float V1) Cell(int cell) => TextureFactory.FacadeCellRect(cell);
 }
