@@ -114,10 +114,11 @@ public class GameSetting : SceneBehaviour
         var stored = dataManager.SelectedGraphics;
         if (stored < 1 || stored > graphicButtons.buttons.Count)
         {
-            // The quality can also come from the --quality flag (0..3); the panel can only show 1..N.
-            var shown = Math.Clamp(stored, 1, Math.Max(1, graphicButtons.buttons.Count));
-            GameLog.Warning($"The stored graphics level {stored} has no button; level {shown} is shown and applied.");
-            stored = shown;
+            // The quality can also come from the --quality flag (0..3); it stays as stored, with no button lit.
+            GameLog.Info($"The stored graphics level {stored} has no button on the settings panel; it is kept as it is.");
+            Runtime.Services.Quality.Level = stored;
+            ResetButtonState();
+            return;
         }
 
         SwitchGraphics(stored - 1);

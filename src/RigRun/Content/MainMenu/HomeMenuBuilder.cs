@@ -88,7 +88,7 @@ public static partial class HomeMenuBuilder
             l.ItemTemplate = levelParts.Template;
             l.scrollbar = levelParts.ScrollBar;
             l.Spacing = LevelItemGap;
-            l.offsetSpace = 0.5f;
+            l.offsetSpace = 0.6f;
             l.levelSelection = selection;
         });
         WireLevelPanel(levelParts);
@@ -99,6 +99,14 @@ public static partial class HomeMenuBuilder
             n.focusRing = BuildFocusRing(n.Owner);
         });
         RegisterBackButtons(navigator, manager, popup.Panel, store);
+        if (context.Development.MenuPanel is { } preview)
+        {
+            new SceneObject("Panel Preview").AddComponent<MenuPanelPreview>(p =>
+            {
+                p.panel = preview;
+                p.store = store;
+            });
+        }
         _ = header;
         _ = selection;
     }
@@ -202,6 +210,8 @@ public static partial class HomeMenuBuilder
             var rig = TruckFactory.Build(blueprint, new Vector3(0f, 0.34f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f), turning.Transform);
             // A truck on show does not roll: its body is held by the stand.
             rig.Body.IsKinematic = true;
+            rig.Root.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
+            rig.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f);
             rig.Controller.Enabled = false;
             rig.Engine.Enabled = false;
             rig.Root.SetActive(false);
