@@ -48,7 +48,8 @@ public static partial class HomeMenuBuilder
 
         Button(card.Owner, "Close", "CLOSE", Place.BottomCentre(new UiSize(380, 110), offset: new Vector2(0, 40)), () => UiPanelManager.Instance?.CloseSettingPanel(), click, Theme.Colors.Positive);
 
-        root.AddComponent<GameSetting>(g =>
+        // The controller lives beside the panel, not on it, so its first frame applies the stored settings at once.
+        new SceneObject("GameSetting").AddComponent<GameSetting>(g =>
         {
             g.musicSlider = music;
             g.soundSlider = effects;
@@ -63,7 +64,8 @@ public static partial class HomeMenuBuilder
     /// <summary>The sliders tell the settings when the player moves them.</summary>
     private static void WireSettings(Canvas settings)
     {
-        var setting = settings.Owner.GetComponent<GameSetting>()!;
+        _ = settings;
+        var setting = GameSetting.instance!;
         setting.musicSlider?.onValueChanged.AddListener(_ => setting.ChangeMusicVolume());
         setting.soundSlider?.onValueChanged.AddListener(_ => setting.ChangeSoundVolume());
     }
