@@ -12,6 +12,9 @@ public class LevelPanelHeading : SceneBehaviour
     public List<string> modeTitles = [];
     public List<int> modeLevels = [];
 
+    /// <summary>Shows the next level to play in digit pictures, when set.</summary>
+    public SpriteDigit? digits;
+
     protected override void OnEnable()
     {
         var data = DataManager.Instance;
@@ -21,5 +24,6 @@ public class LevelPanelHeading : SceneBehaviour
         var count = mode >= 0 && mode < modeLevels.Count ? modeLevels[mode] : 0;
         var open = Math.Min(count, data.UnlockedLevels + 1);
         label.Text = string.Create(CultureInfo.InvariantCulture, $"{title}  -  {open} OF {count} OPEN");
+        if (digits.IsAlive()) digits.DisplayNumber(Math.Min(count, data.UnlockedLevels + 1));
     }
 }

@@ -24,7 +24,8 @@ public sealed class HomeMenuFixture : IDisposable
     private readonly AdsFixture? ads;
 
     /// <param name="prepare">Runs on the store before the menu is built (a later run, a stored claim).</param>
-    public HomeMenuFixture(bool adverts = false, Action<HeadlessHost>? prepare = null, bool open = true)
+    /// <param name="dailyOpen">When false the calendar was claimed a moment ago, so it does not open over the home panel.</param>
+    public HomeMenuFixture(bool adverts = false, Action<HeadlessHost>? prepare = null, bool open = true, bool dailyOpen = false)
     {
         ResetRunWideState();
         if (adverts)
@@ -35,6 +36,7 @@ public sealed class HomeMenuFixture : IDisposable
         else
         {
             Host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All() });
+            Host.Services.Clock = new AdsFixture.SteppedClock();
         }
 
         try
@@ -44,6 +46,12 @@ public sealed class HomeMenuFixture : IDisposable
             UiEventSystem.Install(Host.Runtime);
             Host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
             if (ads is not null) ads.Settle(Objects.FindFirst<AdsManager>() ?? throw new InvalidOperationException("the start-up scene made no advert service"));
+            if (!dailyOpen)
+            {
+                Host.Services.Store.SetString(PlayerKeys.LastClaimed, RewardTimer.FormatMoment(Clock.Now));
+                Host.Services.Store.SetInt(PlayerKeys.Day(0), 1);
+            }
+
             prepare?.Invoke(Host);
             if (open) Open();
         }
@@ -57,6 +65,9 @@ public sealed class HomeMenuFixture : IDisposable
     public HeadlessHost Host { get; }
 
     public ScriptedInput Input { get; }
+
+    /// <summary>The device clock the calendar reads; tests move it.</summary>
+    public AdsFixture.SteppedClock Clock => (AdsFixture.SteppedClock)Host.Services.Clock;
 
     public AdsFixture Ads => ads ?? throw new InvalidOperationException("this fixture plays without adverts");
 

@@ -64,8 +64,10 @@ public static partial class HomeMenuBuilder
         unlockPanel.SetActive(false);
         var bottom = UiBuilder.Stack(root, "Actions", Place.BottomRight(new UiSize(1200, 130), offset: new Vector2(-Theme.Spacing.Large, Theme.Spacing.Large)), direction: StackDirection.Horizontal, spacing: Theme.Spacing.Large, align: UiAlignment.MiddleRight).Owner;
         var unlock = Button(bottom, "Unlock All", "UNLOCK ALL (AD)", Place.Item(new UiSize(520, 110)), () => LevelSelectionManager.Instance?.BuyAllLevels(), click, Theme.Colors.AccentStrong);
-        Button(bottom, "Play Level", "PLAY", Place.Item(new UiSize(380, 130)), () => LevelSelectionManager.Instance?.NextPanel(), click, Theme.Colors.Positive, Theme.Type.Title);
+        var play = Button(bottom, "Play Level", "PLAY", Place.Item(new UiSize(380, 130)), () => LevelSelectionManager.Instance?.NextPanel(), click, Theme.Colors.Positive, Theme.Type.Title);
 
+        var digits = BuildLevelDigits(map.Owner);
+        root.GetComponent<LevelPanelHeading>()!.digits = digits;
         parts = new LevelPanelParts
         {
             Parent = parent,
@@ -78,6 +80,7 @@ public static partial class HomeMenuBuilder
             ScrollView = view,
             MapArea = map,
         };
+        BuildMaps(parts, modeLevels, click, play.Owner);
         return canvas;
     }
 
@@ -122,15 +125,15 @@ public static partial class HomeMenuBuilder
     }
 
     /// <summary>A padlock from a ring and a body.</summary>
-    private static void Padlock(SceneObject parent)
+    private static void Padlock(SceneObject parent, float scale = 1f)
     {
         var ring = TextureFactory.Circle();
-        var shackle = UiBuilder.Box(parent, "Shackle", Place.Centre(new UiSize(70, 70), offset: new Vector2(0, 22)));
+        var shackle = UiBuilder.Box(parent, "Shackle", Place.Centre(new UiSize(70 * scale, 70 * scale), offset: new Vector2(0, 22 * scale)));
         UiBuilder.Image(shackle, Theme.Colors.TextMuted, ring);
-        UiBuilder.Image(UiBuilder.Box(shackle.Owner, "Hole", Place.Fill(12f)), Theme.Colors.Track, ring);
-        var body = UiBuilder.Box(parent, "Lock Body", Place.Centre(new UiSize(92, 70), offset: new Vector2(0, -20)));
-        UiBuilder.Image(body, Theme.Colors.TextMuted, UiBuilder.RoundedPanel).CornerRadius = 12f;
-        UiBuilder.Block(body.Owner, "Keyhole", Place.Centre(new UiSize(12, 30)), Theme.Colors.Track);
+        UiBuilder.Image(UiBuilder.Box(shackle.Owner, "Hole", Place.Fill(12f * scale)), Theme.Colors.Track, ring);
+        var body = UiBuilder.Box(parent, "Lock Body", Place.Centre(new UiSize(92 * scale, 70 * scale), offset: new Vector2(0, -20 * scale)));
+        UiBuilder.Image(body, Theme.Colors.TextMuted, UiBuilder.RoundedPanel).CornerRadius = 12f * scale;
+        UiBuilder.Block(body.Owner, "Keyhole", Place.Centre(new UiSize(12 * scale, 30 * scale)), Theme.Colors.Track);
     }
 
     /// <summary>The scroll bar moves the pool; the wheel and drags move the bar through the view.</summary>

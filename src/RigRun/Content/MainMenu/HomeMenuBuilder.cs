@@ -55,6 +55,7 @@ public static partial class HomeMenuBuilder
         var settings = BuildSettingsPanel(click);
         var loading = BuildLoadingPanel(menu, modeLevels);
         var header = BuildHeader(click, out var coinText);
+        var daily = BuildDailyPanel(click);
 
         new SceneObject("Garage").AddComponent<VehicleSelection>(v =>
         {
@@ -95,10 +96,10 @@ public static partial class HomeMenuBuilder
         WireSettings(settings);
         var navigator = new SceneObject("Menu Navigator").AddComponent<MenuNavigator>(n =>
         {
-            n.overlays = [popup.Panel, store];
+            n.overlays = [popup.Panel, daily, store];
             n.focusRing = BuildFocusRing(n.Owner);
         });
-        RegisterBackButtons(navigator, manager, popup.Panel, store);
+        RegisterBackButtons(navigator, manager, popup.Panel, daily, store);
         if (context.Development.MenuPanel is { } preview)
         {
             new SceneObject("Panel Preview").AddComponent<MenuPanelPreview>(p =>
@@ -285,9 +286,9 @@ public static partial class HomeMenuBuilder
         return template;
     }
 
-    private static void RegisterBackButtons(MenuNavigator navigator, UiPanelManager manager, Canvas? popup, Canvas store)
+    private static void RegisterBackButtons(MenuNavigator navigator, UiPanelManager manager, Canvas? popup, Canvas daily, Canvas store)
     {
-        foreach (var canvas in manager.uiPanels.Append(popup).Append(store))
+        foreach (var canvas in manager.uiPanels.Append(popup).Append(daily).Append(store))
         {
             if (canvas is null) continue;
             var back = canvas.Owner.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Owner.Name is "Back" or "Close" or "No");
