@@ -1,7 +1,7 @@
 using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
-using RigRun.Engine.Rendering;
+using RigRun.Content.Ui;
 using RigRun.Engine.Timing;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Platform;
@@ -37,42 +37,33 @@ public class InternetChecker : SceneBehaviour
         _ = Task.Run(opener.OpenNetworkSettings);
     }
 
-    /// <summary>Builds a prompt panel (caption and a settings button) under a canvas object, switched off, and a checker that drives it.</summary>
+    /// <summary>Hides the prompt (its close button); it comes back after another 121 offline frames.</summary>
+    public void Close()
+    {
+        if (NoInternetPanel.IsAlive()) NoInternetPanel.SetActive(false);
+    }
+
+    /// <summary>
+    /// Builds the prompt (a card with the message, a network-settings button and a close button,
+    /// its own canvas so it draws over the panels under it) under a canvas object, switched off,
+    /// and a checker that drives it.
+    /// </summary>
     public static InternetChecker CreateWithPanel(SceneObject canvasObject)
     {
-        var panel = new SceneObject("NoInternetPanel", canvasObject);
-        panel.SetActive(false);
-        panel.AddComponent<RectLayout>(l => l.StretchToParent());
-        panel.AddComponent<Image>(i => i.Color = new Rgba(0f, 0f, 0f, 0.8f));
-        var caption = new SceneObject("NoInternetText", panel);
-        caption.AddComponent<RectLayout>(l =>
-        {
-            l.SizeDelta = new Vector2(1400f, 200f);
-            l.AnchoredPosition = new Vector2(0f, 120f);
-        });
-        caption.AddComponent<TextLabel>(t =>
-        {
-            t.Text = "No internet connection. Please check your network.";
-            t.FontSize = 56f;
-        });
-        var buttonObject = new SceneObject("OpenWifiSettingsButton", panel);
-        buttonObject.AddComponent<RectLayout>(l =>
-        {
-            l.SizeDelta = new Vector2(560f, 130f);
-            l.AnchoredPosition = new Vector2(0f, -120f);
-        });
-        var background = buttonObject.AddComponent<Image>(i => i.Color = Rgba.FromHex("#2F6FDE"));
-        var button = buttonObject.AddComponent<Button>(b => b.TargetGraphic = background);
-        var label = new SceneObject("OpenWifiSettingsText", buttonObject);
-        label.AddComponent<RectLayout>(l => l.StretchToParent());
-        label.AddComponent<TextLabel>(t =>
-        {
-            t.Text = "Network settings";
-            t.FontSize = 44f;
-        });
-
+        var theme = UiBuilder.Theme;
+        var panel = UiBuilder.Box(canvasObject, "NoInternetPanel", Place.Fill()).Owner;
+        panel.AddComponent<Canvas>(c => c.SortOrder = 45);
+        UiBuilder.Block(panel, "Scrim", Place.Fill(), theme.Colors.Scrim);
+        // Right of centre: the bottom-left corner belongs to the medium banner.
+        var card = UiBuilder.Panel(panel, "Card", Place.Centre(new UiSize(1000, 520), offset: new Vector2(250, 0)), theme.Colors.PanelRaised);
+        UiBuilder.Block(card.Owner, "Accent", Place.AcrossTop(10), theme.Colors.Negative);
+        UiBuilder.Label(card.Owner, "NoInternetTitle", Place.AcrossTop(90, fromTop: 40), "NO CONNECTION", size: theme.Type.Title, color: theme.Colors.Negative, bold: true);
+        UiBuilder.Label(card.Owner, "NoInternetText", Place.Fill(new UiInsets { Top = 140, Bottom = 200, Left = 60, Right = 60 }), "No internet connection. Please check your network.", size: theme.Type.Body);
+        var row = UiBuilder.Stack(card.Owner, "Buttons", Place.AcrossBottom(130, fromBottom: 40), direction: StackDirection.Horizontal, spacing: theme.Spacing.Large).Owner;
         var checker = canvasObject.AddComponent<InternetChecker>(c => c.NoInternetPanel = panel);
-        button.onClick.AddListener(checker.OpenWifiSettings);
+        UiBuilder.Button(row, "OpenWifiSettingsButton", "NETWORK SETTINGS", Place.Item(new UiSize(520, 110)), checker.OpenWifiSettings, theme.Colors.AccentStrong);
+        UiBuilder.Button(row, "Close", "CLOSE", Place.Item(new UiSize(280, 110)), checker.Close);
+        panel.SetActive(false);
         return checker;
     }
 

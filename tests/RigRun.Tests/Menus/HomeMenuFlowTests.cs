@@ -164,4 +164,34 @@ public sealed class HomeMenuFlowTests
         Assert.True(menu.Panels.modeSelectedEffect[2]!.Owner.ActiveSelf);
         Assert.Single(menu.Panels.modeSelectedEffect, e => e!.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void Losing_the_network_shows_the_prompt_in_the_menu_and_it_can_be_closed()
+    {
+        using var menu = new HomeMenuFixture();
+        var target = new OfflineTarget();
+        menu.Host.Services.Set<RigRun.Packages.Reachability.IReachabilityTarget>(target);
+        var prompt = RigRun.Engine.Core.Objects.FindFirst<RigRun.CameraUi.InternetChecker>()!.NoInternetPanel!;
+        menu.Host.Step(RigRun.CameraUi.InternetChecker.FramesBeforePrompt + 1);
+        Assert.True(prompt.ActiveSelf, "the prompt did not come up");
+        Assert.Equal(RigRun.CameraUi.InternetChecker.OfflineTimeScale, menu.Host.Runtime.Clock.TimeScale);
+
+        // Its close button takes the pointer over the home panel, and Esc closes it as well.
+        menu.Click(prompt.GetComponent<RigRun.Engine.Ui.Canvas>()!, "CLOSE");
+        Assert.False(prompt.ActiveSelf);
+        menu.Host.Step(RigRun.CameraUi.InternetChecker.FramesBeforePrompt);
+        Assert.True(prompt.ActiveSelf);
+        menu.TapKey(InputKey.Escape);
+        Assert.False(prompt.ActiveSelf);
+        Assert.True(menu.Panels.IsShown(UiPanelManager.HomePanel));
+
+        target.Status = RigRun.Packages.Reachability.ReachabilityStatus.ONLINE;
+        menu.Host.Step();
+        Assert.Equal(1f, menu.Host.Runtime.Clock.TimeScale);
+    }
+
+    private sealed class OfflineTarget : RigRun.Packages.Reachability.IReachabilityTarget
+    {
+        public RigRun.Packages.Reachability.ReachabilityStatus Status { get; set; } = RigRun.Packages.Reachability.ReachabilityStatus.OFFLINE;
+    }
 }

@@ -56,6 +56,7 @@ public static partial class HomeMenuBuilder
         var loading = BuildLoadingPanel(menu, modeLevels);
         var header = BuildHeader(click, out var coinText);
         var daily = BuildDailyPanel(click);
+        var offline = InternetChecker.CreateWithPanel(UiBuilder.Canvas("Connectivity", PopupOrder + 5).Owner).NoInternetPanel!.GetComponent<Canvas>()!;
 
         new SceneObject("Garage").AddComponent<VehicleSelection>(v =>
         {
@@ -96,10 +97,10 @@ public static partial class HomeMenuBuilder
         WireSettings(settings);
         var navigator = new SceneObject("Menu Navigator").AddComponent<MenuNavigator>(n =>
         {
-            n.overlays = [popup.Panel, daily, store];
+            n.overlays = [offline, popup.Panel, daily, store];
             n.focusRing = BuildFocusRing(n.Owner);
         });
-        RegisterBackButtons(navigator, manager, popup.Panel, daily, store);
+        RegisterBackButtons(navigator, manager, popup.Panel, daily, store, offline);
         if (context.Development.MenuPanel is { } preview)
         {
             new SceneObject("Panel Preview").AddComponent<MenuPanelPreview>(p =>
@@ -286,9 +287,9 @@ public static partial class HomeMenuBuilder
         return template;
     }
 
-    private static void RegisterBackButtons(MenuNavigator navigator, UiPanelManager manager, Canvas? popup, Canvas daily, Canvas store)
+    private static void RegisterBackButtons(MenuNavigator navigator, UiPanelManager manager, Canvas? popup, Canvas daily, Canvas store, Canvas offline)
     {
-        foreach (var canvas in manager.uiPanels.Append(popup).Append(daily).Append(store))
+        foreach (var canvas in manager.uiPanels.Append(popup).Append(daily).Append(store).Append(offline))
         {
             if (canvas is null) continue;
             var back = canvas.Owner.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Owner.Name is "Back" or "Close" or "No");
