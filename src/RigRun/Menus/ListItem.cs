@@ -22,9 +22,13 @@ public class ListItem : SceneBehaviour
 
     public void UpdateContent(int index)
     {
-        Index = index;
-        if (levelNumber.IsAlive()) levelNumber.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
-        if (btn.IsAlive()) btn.Owner.Name = index.ToString(CultureInfo.InvariantCulture);
+        if (index != Index)
+        {
+            // Scrolling re-shows the same entries most frames; the texts change only with the entry.
+            Index = index;
+            if (levelNumber.IsAlive()) levelNumber.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
+            if (btn.IsAlive()) btn.Owner.Name = index.ToString(CultureInfo.InvariantCulture);
+        }
         var data = dataManager.IsAlive() ? dataManager : DataManager.Instance;
         var unlocked = data?.UnlockedLevels ?? 0;
         var selected = data?.SelectedLevel ?? 0;

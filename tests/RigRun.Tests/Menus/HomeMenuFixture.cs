@@ -139,19 +139,5 @@ public sealed class HomeMenuFixture : IDisposable
         }
     }
 
-    private static void ResetRunWideState()
-    {
-        DataManager.instance = null;
-        UiPanelManager.Instance = null;
-        LevelSelectionManager.Instance = null;
-        ListManager.Instance = null;
-        MessageTyping.Instance = null;
-        VehicleSelection.Instance = null;
-        StoreHandler.Instance = null;
-        RewardTimer.Instance = null;
-        GameSetting.instance = null;
-        MenuSoundManager.instance = null;
-        GamePlaySoundManager.instance = null;
-        AppOpenAdController.Instance = null;
-    }
+    private static void ResetRunWideState() => MenuState.Reset();
 }
