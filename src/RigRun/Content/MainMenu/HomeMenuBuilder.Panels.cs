@@ -24,6 +24,12 @@ public static partial class HomeMenuBuilder
 
         ClearOfBanner(root, title.Owner.GetComponent<RectLayout>()!);
         ClearOfBanner(root, tagline.Owner.GetComponent<RectLayout>()!);
+        // The tagline types itself out when the menu opens.
+        tagline.Owner.AddComponent<TypewriterEffect>(t =>
+        {
+            t.textToWrite = tagline.Text;
+            t.typingSpeed = 0.04f;
+        });
 
         var side = UiBuilder.Panel(root, "Menu Column", Place.MiddleRight(new UiSize(640, 730), offset: new Vector2(-Theme.Spacing.Large, 10)));
         var column = UiBuilder.Stack(side.Owner, "Buttons", Place.Fill(Theme.Spacing.Large), spacing: 18f).Owner;

@@ -19,7 +19,7 @@ public static partial class HomeMenuBuilder
         var root = canvas.Owner;
         UiBuilder.Block(root, "Scrim", Place.Fill(), Theme.Colors.Scrim);
         var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1000, 560), offset: CardOffset), Theme.Colors.PanelRaised);
-        UiBuilder.Block(card.Owner, "Accent", Place.AcrossTop(10, fromTop: 0), Theme.Colors.Accent);
+        UiBuilder.Block(card.Owner, "Accent", Place.AcrossTop(8, fromTop: 18) with { Size = new UiSize(-80, 8) }, Theme.Colors.Accent);
         var text = UiBuilder.Label(card.Owner, "Message", Place.Fill(new UiInsets { Top = 60, Bottom = 200, Left = 60, Right = 60 }), "", size: Theme.Type.Body);
         var row = UiBuilder.Stack(card.Owner, "Buttons", Place.AcrossBottom(130, fromBottom: 40), direction: StackDirection.Horizontal, spacing: Theme.Spacing.Large).Owner;
         var watch = Button(row, "Watch Ad", "WATCH AD", Place.Item(new UiSize(380, 110)), () => MessageTyping.Instance?.ShowRewardedAds(), click, Theme.Colors.Positive);
@@ -43,19 +43,20 @@ public static partial class HomeMenuBuilder
         var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1180, 700), offset: new Vector2(200, -20)));
         UiBuilder.Label(card.Owner, "Title", Place.AcrossTop(110, fromTop: 30), "STORE", size: Theme.Type.Title, bold: true);
         var grid = UiBuilder.Stack(card.Owner, "Offers", Place.Fill(new UiInsets { Top = 160, Bottom = 180 }), direction: StackDirection.Horizontal, spacing: Theme.Spacing.Large).Owner;
-        Offer(grid, "Coins Offer", "100 COINS", "Watch a short video", "GET", () => UiPanelManager.Instance?.ShowRewardForCoins(), click, Theme.Colors.Accent);
-        Offer(grid, "No Ads Offer", "NO ADS", "Watch videos to remove banners and breaks", "REMOVE", () => UiPanelManager.Instance?.ShowAdToRemoveAds(), click, Theme.Colors.Positive);
+        Offer(grid, "Coins Offer", "C", "100 COINS", "Watch a short video", "GET", () => UiPanelManager.Instance?.ShowRewardForCoins(), click, Theme.Colors.Accent);
+        Offer(grid, "No Ads Offer", "AD", "NO ADS", "Play without banners or breaks", "REMOVE", () => UiPanelManager.Instance?.ShowAdToRemoveAds(), click, Theme.Colors.Positive);
         Button(card.Owner, "Close", "CLOSE", Place.BottomCentre(new UiSize(340, 110), offset: new Vector2(0, 40)), () => Show(canvas, false), click);
         root.AddComponent<StoreHandler>();
         Show(canvas, false);
         return canvas;
     }
 
-    private static void Offer(SceneObject parent, string name, string title, string line, string action, Action onBuy, Action click, Rgba accent)
+    private static void Offer(SceneObject parent, string name, string mark, string title, string line, string action, Action onBuy, Action click, Rgba accent)
     {
         var box = UiBuilder.Panel(parent, name, Place.Item(new UiSize(480, 360)), Theme.Colors.PanelRaised);
         var badge = UiBuilder.Box(box.Owner, "Badge", Place.TopCentre(new UiSize(110, 110), offset: new Vector2(0, -24)));
         UiBuilder.Image(badge, accent, TextureFactory.Circle());
+        UiBuilder.Label(badge.Owner, "Mark", Place.Fill(), mark, size: Theme.Type.Subtitle, color: Theme.Colors.Track, bold: true);
         UiBuilder.Label(box.Owner, "Offer Title", Place.AcrossTop(64, fromTop: 140), title, size: Theme.Type.Subtitle, color: accent, bold: true);
         UiBuilder.Label(box.Owner, "Offer Line", Place.AcrossTop(50, fromTop: 204), line, size: Theme.Type.Caption, color: Theme.Colors.TextMuted);
         Button(box.Owner, "Buy " + name, action, Place.BottomCentre(new UiSize(300, 90), offset: new Vector2(0, 24)), onBuy, click, Theme.Colors.AccentStrong);
