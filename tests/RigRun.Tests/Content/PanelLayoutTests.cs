@@ -97,6 +97,25 @@ public sealed class PanelLayoutTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1920, 1200)]
+    public void The_menu_cards_that_come_with_the_medium_advert_stay_clear_of_it(float width, float height)
+    {
+        var window = new Vector2(width, height);
+        ScriptedInput.Install(host.Runtime).SetWindowSize(window);
+        host.Runtime.Scenes.LoadImmediately(GameScenes.MainMenu);
+        host.Step(2);
+        var advert = RigRun.Ads.BannerAreas.WindowRect(RigRun.Ads.BannerAreas.MediumRectangle, window);
+        foreach (var name in new[] { "Message Popup", "Exit Panel", "Settings Panel", "Store Panel", "Connectivity" })
+        {
+            var canvas = Objects.FindAll<Canvas>(includeInactive: true).First(c => c.Owner.Name == name);
+            var card = canvas.Owner.GetComponentsInChildren<RectLayout>(includeInactive: true).First(r => r.Owner.Name == "Card").GetScreenRect(window);
+            Assert.True(card.Intersect(advert).Width <= 0f || card.Intersect(advert).Height <= 0f, $"the {name} card {card} runs under the medium advert {advert}");
+        }
+    }
+
     private static IEnumerable<(T A, T B)> Pairs<T>(IReadOnlyList<T> items)
     {
         for (var i = 0; i < items.Count; i++)

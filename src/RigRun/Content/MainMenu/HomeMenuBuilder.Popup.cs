@@ -40,7 +40,7 @@ public static partial class HomeMenuBuilder
         var canvas = UiBuilder.Canvas("Store Panel", StoreOrder);
         var root = canvas.Owner;
         UiBuilder.Block(root, "Scrim", Place.Fill(), Theme.Colors.Scrim);
-        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1180, 700), offset: new Vector2(200, -20)));
+        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1180, 700), offset: new Vector2(250, -20)));
         UiBuilder.Label(card.Owner, "Title", Place.AcrossTop(110, fromTop: 30), "STORE", size: Theme.Type.Title, bold: true);
         var grid = UiBuilder.Stack(card.Owner, "Offers", Place.Fill(new UiInsets { Top = 160, Bottom = 180 }), direction: StackDirection.Horizontal, spacing: Theme.Spacing.Large).Owner;
         Offer(grid, "Coins Offer", "C", "100 COINS", "Watch a short video", "GET", () => UiPanelManager.Instance?.ShowRewardForCoins(), click, Theme.Colors.Accent);

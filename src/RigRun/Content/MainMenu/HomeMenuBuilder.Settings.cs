@@ -26,7 +26,7 @@ public static partial class HomeMenuBuilder
         var canvas = PanelCanvas("Settings Panel", SettingsOrder);
         var root = canvas.Owner;
         UiBuilder.Block(root, "Scrim", Place.Fill(), Theme.Colors.Scrim);
-        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1160, 820), offset: new Vector2(120, -30)));
+        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1160, 820), offset: new Vector2(220, -30)));
         UiBuilder.Label(card.Owner, "Title", Place.AcrossTop(110, fromTop: 30), "SETTINGS", size: Theme.Type.Title, bold: true);
         var rows = UiBuilder.Stack(card.Owner, "Rows", Place.Fill(new UiInsets { Top = 160, Bottom = 170, Left = 60, Right = 60 }), spacing: Theme.Spacing.Large).Owner;
 
