@@ -74,6 +74,29 @@ public sealed class HomeMenuFlowTests
         }
     }
 
+    [Fact]
+    public void A_new_player_claims_day_one_then_plays_a_level_and_finds_the_reward_in_the_balance()
+    {
+        using var menu = new HomeMenuFixture(adverts: true, dailyOpen: true);
+        var calendar = RewardTimer.Instance!;
+        Assert.True(calendar.rewardPanel!.Enabled, "the calendar did not open for a new player");
+        menu.Click(calendar.rewardPanel, "Claim Day 1");
+        menu.Click(calendar.rewardPanel, "CLOSE");
+        // The home panel is back at once; the advert break over it ends a few seconds later.
+        Assert.True(menu.Panels.IsShown(UiPanelManager.HomePanel));
+        var breakOverlay = menu.Ads.Manager!.loading!;
+        menu.RunUntilPastAdverts(() => !breakOverlay.ActiveInHierarchy, 8, "the end of the advert break");
+        Assert.Equal(UiPanelManager.FirstRunCoins + RewardTimer.DayCoins[0], menu.Data.Coins);
+
+        menu.Click(UiPanelManager.HomePanel, "PLAY");
+        menu.Click(UiPanelManager.ModePanel, "Mode 1 Button");
+        menu.RunUntilPastAdverts(() => menu.Panels.IsShown(UiPanelManager.GaragePanel), 8, "the garage");
+        menu.Click(UiPanelManager.GaragePanel, "NEXT");
+        menu.Click(UiPanelManager.LevelPanel, "PLAY");
+        menu.RunUntil(() => menu.ActiveScene == "LevelScene", 4, "the level scene");
+        Assert.Equal((1, 0), (menu.Data.SelectedMode, menu.Data.SelectedLevel));
+    }
+
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, 2)]

@@ -48,6 +48,15 @@ public static partial class HomeMenuBuilder
             UiBuilder.Label(tick.Owner, "Claimed Text", Place.Fill(4f), "CLAIMED", size: Theme.Type.Caption, bold: true);
             done.Owner.SetActive(false);
             claimed.Add(done.Owner);
+            var waiting = UiBuilder.Box(tile.Owner, "Locked", Place.Fill());
+            UiBuilder.Image(waiting, Theme.Colors.Track.WithAlpha(0.55f), UiBuilder.RoundedPanel);
+            Padlock(UiBuilder.Box(waiting.Owner, "Lock", Place.BottomCentre(new UiSize(80, 80), offset: new Vector2(0, 30))).Owner, 0.6f);
+            tile.Owner.AddComponent<DailyTileLook>(l =>
+            {
+                l.today = highlight.Owner;
+                l.claimed = done.Owner;
+                l.locked = waiting.Owner;
+            });
         }
 
         var countdownBox = UiBuilder.Panel(card.Owner, "Countdown", Place.BottomLeft(new UiSize(700, 110), offset: new Vector2(50, 45)), Theme.Colors.Track);

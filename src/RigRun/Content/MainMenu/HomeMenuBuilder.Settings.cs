@@ -62,9 +62,8 @@ public static partial class HomeMenuBuilder
     }
 
     /// <summary>The sliders tell the settings when the player moves them.</summary>
-    private static void WireSettings(Canvas settings)
+    private static void WireSettings()
     {
-        _ = settings;
         var setting = GameSetting.instance!;
         setting.musicSlider?.onValueChanged.AddListener(_ => setting.ChangeMusicVolume());
         setting.soundSlider?.onValueChanged.AddListener(_ => setting.ChangeSoundVolume());

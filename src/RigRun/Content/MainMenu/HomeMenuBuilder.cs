@@ -54,7 +54,7 @@ public static partial class HomeMenuBuilder
         var levels = BuildLevelPanel(menu, modeLevels, click, out var levelParts);
         var settings = BuildSettingsPanel(click);
         var loading = BuildLoadingPanel(menu, modeLevels);
-        var header = BuildHeader(click, out var coinText);
+        BuildHeader(click, out var coinText);
         var daily = BuildDailyPanel(click);
         var offline = InternetChecker.CreateWithPanel(UiBuilder.Canvas("Connectivity", PopupOrder + 5).Owner).NoInternetPanel!.GetComponent<Canvas>()!;
 
@@ -94,7 +94,7 @@ public static partial class HomeMenuBuilder
             l.levelSelection = selection;
         });
         WireLevelPanel(levelParts);
-        WireSettings(settings);
+        WireSettings();
         var navigator = new SceneObject("Menu Navigator").AddComponent<MenuNavigator>(n =>
         {
             n.overlays = [offline, popup.Panel, daily, store];
@@ -109,8 +109,6 @@ public static partial class HomeMenuBuilder
                 p.store = store;
             });
         }
-        _ = header;
-        _ = selection;
     }
 
     /// <summary>Level count of each of the five modes: the level sets' own counts, the mission modes from the menu file.</summary>
