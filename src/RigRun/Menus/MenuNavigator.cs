@@ -93,9 +93,8 @@ public class MenuNavigator : SceneBehaviour
             return;
         }
 
+        // Last child: drawn over the button, round its edge.
         focusRing.Transform.SetParent(button.Transform, keepWorldPose: false);
-        // First child: drawn under the button, so only its edge shows round it.
-        focusRing.Transform.SetSiblingIndex(0);
         focusRing.Owner.SetActive(true);
     }
 }

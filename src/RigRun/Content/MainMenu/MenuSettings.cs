@@ -13,7 +13,7 @@ public sealed class MenuSettings
     public const string FileName = "menu.json";
     public const int ModeCount = 5;
 
-    public static readonly string[] DefaultTitles = ["Highway Run", "City Delivery", "Against the Clock", "Beginner Jobs", "Trailer Hauls"];
+    public static readonly string[] DefaultTitles = ["Highway Run", "City Delivery", "Beat the Clock", "Beginner Jobs", "Trailer Hauls"];
 
     public string MoreGamesLink { get; private init; } = "";
 
