@@ -8,6 +8,7 @@ using RigRun.Content.Ui;
 using RigRun.Engine.Audio;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
@@ -208,8 +209,10 @@ public static partial class HomeMenuBuilder
         {
             var blueprint = roster!.Blueprints[i];
             var rig = TruckFactory.Build(blueprint, new Vector3(0f, 0.34f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f), turning.Transform);
-            // A truck on show does not roll: its body is held by the stand.
+            // A truck on show does not roll: its body is held by the stand and switched off, so the stand turns it.
             rig.Body.IsKinematic = true;
+            rig.Body.Enabled = false;
+            foreach (var wheel in rig.Root.GetComponentsInChildren<WheelCollider>(includeInactive: true)) wheel.Enabled = false;
             rig.Root.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
             rig.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f);
             rig.Controller.Enabled = false;
