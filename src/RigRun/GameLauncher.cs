@@ -18,7 +18,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = DataPaths.Resolve(options.DataDirectory);
-        var game = new GameContext { Development = { Autopilot = options.Autopilot } };
+        var game = new GameContext { Development = { Autopilot = options.Autopilot, MenuPanel = options.Panel } };
         var setup = new EngineHostOptions
         {
             DataDirectory = dataDirectory,
@@ -41,7 +41,7 @@ public static class GameLauncher
         if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
         AutopilotReport.Reset();
 
-        var start = options.StartScene ?? (options.Autopilot ? GameScenes.LevelScene : GameScenes.Splash);
+        var start = options.StartScene ?? (options.Autopilot ? GameScenes.LevelScene : options.Panel is not null ? GameScenes.MainMenu : GameScenes.Splash);
         if (!runtime.Scenes.Exists(start))
         {
             host.Log.Error($"There is no scene {start} in this build.");

@@ -1,5 +1,6 @@
 using RigRun.Content;
 using RigRun.Content.Levels;
+using RigRun.Menus;
 
 namespace RigRun;
 
@@ -33,6 +34,13 @@ public static class LaunchCheck
         if (options.Autopilot && options.StartScene is { } scene && Array.IndexOf(AutopilotScenes, scene) < 0)
         {
             return $"--autopilot drives the level scene ({GameScenes.LevelScene}); scene {scene} has no autopilot.";
+        }
+
+        if (options.Panel is { } panel)
+        {
+            if (Array.IndexOf(MenuPanelPreview.Names, panel) < 0) return $"--panel {panel} is not a panel of the home menu ({string.Join(", ", MenuPanelPreview.Names)}).";
+            if (options.StartScene is { } start && start != GameScenes.MainMenu) return $"--panel opens a panel of the home menu ({GameScenes.MainMenu}); scene {start} has none.";
+            if (options.Autopilot) return "--panel opens the home menu; it cannot be combined with --autopilot.";
         }
 
         if (options.Mode is { } mode && levelCount(mode) is null) return $"--mode {mode} is not a mode of this build (modes 0..{LevelContent.LevelModeCount - 1}).";

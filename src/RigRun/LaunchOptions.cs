@@ -35,4 +35,7 @@ public sealed record LaunchOptions
 
     /// <summary>Open the window with the physics debug view on.</summary>
     public bool PhysicsDebug { get; init; }
+
+    /// <summary>Open the home menu on this panel (development aid).</summary>
+    public string? Panel { get; init; }
 }

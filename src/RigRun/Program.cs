@@ -23,7 +23,8 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "With --screenshot: frames to render first.", DefaultValueFactory = _ => 120 };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (fastest) to 3 (best); stored like the settings screen does." };
         var physicsDebug = new Option<bool>("--physics-debug") { Description = "Open with the physics debug view on (colliders, contacts, joints; F3 switches it)." };
-        var root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot, windowed, fullscreen, width, height, screenshot, frames, quality, physicsDebug };
+        var panel = new Option<string?>("--panel") { Description = $"Open the home menu on this panel ({string.Join(", ", RigRun.Menus.MenuPanelPreview.Names)})." };
+        var root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot, windowed, fullscreen, width, height, screenshot, frames, quality, physicsDebug, panel };
         root.SetAction(result =>
         {
             var options = new LaunchOptions
@@ -43,6 +44,7 @@ public static class Program
                 Frames = result.GetValue(frames),
                 Quality = result.GetValue(quality) is { } q ? Math.Clamp(q, 0, 3) : null,
                 PhysicsDebug = result.GetValue(physicsDebug),
+                Panel = result.GetValue(panel),
             };
             var problem = LaunchCheck.Problem(options, result.GetResult(dataDir) is not null, result.GetResult(screenshot) is not null, LaunchCheck.ShippedLevelCount);
             if (problem is null) return GameLauncher.Run(options);

@@ -16,7 +16,7 @@ public sealed class LaunchTests : IDisposable
     {
         var (exit, output) = await RunAsync("--help");
         Assert.Equal(0, exit);
-        foreach (var flag in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--screenshot", "--frames", "--quality", "--autopilot", "--mode", "--level", "--truck", "--fullscreen", "--windowed", "--width", "--height" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--screenshot", "--frames", "--quality", "--autopilot", "--mode", "--level", "--truck", "--fullscreen", "--windowed", "--width", "--height", "--panel" })
         {
             Assert.Contains(flag, output);
         }
@@ -71,6 +71,8 @@ public sealed class LaunchTests : IDisposable
     [InlineData("--level -2147483648 is outside the levels of mode 0", "--mode", "0", "--level", "-2147483648")]
     [InlineData("--level 8 is outside the levels of mode 1 (0..7)", "--mode", "1", "--level", "8")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--panel shop is not a panel of the home menu (home, modes, garage", "--panel", "shop")]
+    [InlineData("--panel opens a panel of the home menu (1); scene 2 has none", "--panel", "levels", "--scene", "2")]
     public async Task A_bad_flag_is_a_clear_error_before_anything_starts(string message, params string[] flags)
     {
         var (exit, output) = await RunAsync(flags.Contains("--data-dir") ? flags : [.. flags, "--data-dir", dataDir.Path]);

@@ -44,6 +44,22 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(Count(pixels, width, height, c => c.G > c.R + 30 && c.G > c.B + 30) > width * height / 20, "grass should fill part of the picture");
     }
 
+    [WindowTheory]
+    [InlineData("home")]
+    [InlineData("levels")]
+    [InlineData("daily")]
+    public async Task A_home_menu_panel_draws_over_the_garage_stand_without_errors(string panel)
+    {
+        var path = folder.File(panel + ".png");
+        var (exit, output) = await RunAsync("--panel", panel, "--screenshot", path, "--frames", "20", "--data-dir", folder.File("data-" + panel));
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("[ERR]", output);
+        var pixels = Load(path, out var width, out var height);
+        // The amber of the theme (buttons, the stand's rim, highlights) and the white of the text.
+        Assert.True(Count(pixels, width, height, c => c.R > 200 && c.G is > 120 and < 190 && c.B < 110) > width * height / 200, "the theme's amber is missing");
+        Assert.True(Count(pixels, width, height, c => c.R > 235 && c.G > 235 && c.B > 235) > 500, "white text pixels should be there");
+    }
+
     private static unsafe Color[] Load(string path, out int width, out int height)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

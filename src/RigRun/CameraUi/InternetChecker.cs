@@ -1,6 +1,7 @@
-using RigRun.Content.Ui;
+using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Content.Ui;
 using RigRun.Engine.Timing;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Platform;
@@ -36,19 +37,33 @@ public class InternetChecker : SceneBehaviour
         _ = Task.Run(opener.OpenNetworkSettings);
     }
 
-    /// <summary>Builds a prompt panel (caption and a settings button) under a canvas object, switched off, and a checker that drives it.</summary>
+    /// <summary>Hides the prompt (its close button); it comes back after another 121 offline frames.</summary>
+    public void Close()
+    {
+        if (NoInternetPanel.IsAlive()) NoInternetPanel.SetActive(false);
+    }
+
+    /// <summary>
+    /// Builds the prompt (a card with the message, a network-settings button and a close button,
+    /// its own canvas so it draws over the panels under it) under a canvas object, switched off,
+    /// and a checker that drives it.
+    /// </summary>
     public static InternetChecker CreateWithPanel(SceneObject canvasObject)
     {
         var theme = UiBuilder.Theme;
-        var panel = UiBuilder.Box(canvasObject, "NoInternetPanel", Place.Fill());
-        panel.Owner.SetActive(false);
-        // Catches the pointer: nothing behind the prompt takes a click while the game waits.
-        UiBuilder.Image(panel, theme.Colors.Scrim.WithAlpha(0.8f), catchesPointer: true);
-        var checker = canvasObject.AddComponent<InternetChecker>(c => c.NoInternetPanel = panel.Owner);
-
-        var column = UiBuilder.Stack(panel.Owner, "NoInternetContent", Place.Centre(new UiSize(1400f, 440f)), spacing: theme.Spacing.Large);
-        UiBuilder.Label(column.Owner, "NoInternetText", Place.Item(new UiSize(1400f, 200f)), "No internet connection. Please check your network.", size: theme.Type.Title);
-        UiBuilder.Button(column.Owner, "OpenWifiSettingsButton", "Network settings", Place.Item(new UiSize(560f, 130f)), checker.OpenWifiSettings, color: theme.Colors.AccentStrong, fontSize: theme.Type.Body);
+        var panel = UiBuilder.Box(canvasObject, "NoInternetPanel", Place.Fill()).Owner;
+        panel.AddComponent<Canvas>(c => c.SortOrder = 45);
+        UiBuilder.Block(panel, "Scrim", Place.Fill(), theme.Colors.Scrim);
+        // Right of centre: the bottom-left corner belongs to the medium banner.
+        var card = UiBuilder.Panel(panel, "Card", Place.Centre(new UiSize(1000, 520), offset: new Vector2(250, 0)), theme.Colors.PanelRaised);
+        UiBuilder.Block(card.Owner, "Accent", Place.AcrossTop(8, fromTop: 18) with { Size = new UiSize(-80, 8) }, theme.Colors.Negative);
+        UiBuilder.Label(card.Owner, "NoInternetTitle", Place.AcrossTop(90, fromTop: 40), "NO CONNECTION", size: theme.Type.Title, color: theme.Colors.Negative, bold: true);
+        UiBuilder.Label(card.Owner, "NoInternetText", Place.Fill(new UiInsets { Top = 140, Bottom = 200, Left = 60, Right = 60 }), "No internet connection. Please check your network.", size: theme.Type.Body);
+        var row = UiBuilder.Stack(card.Owner, "Buttons", Place.AcrossBottom(130, fromBottom: 40), direction: StackDirection.Horizontal, spacing: theme.Spacing.Large).Owner;
+        var checker = canvasObject.AddComponent<InternetChecker>(c => c.NoInternetPanel = panel);
+        UiBuilder.Button(row, "OpenWifiSettingsButton", "NETWORK SETTINGS", Place.Item(new UiSize(520, 110)), checker.OpenWifiSettings, theme.Colors.AccentStrong);
+        UiBuilder.Button(row, "Close", "CLOSE", Place.Item(new UiSize(280, 110)), checker.Close);
+        panel.SetActive(false);
         return checker;
     }
 

@@ -1,4 +1,5 @@
 using RigRun.Content.Levels;
+using RigRun.Content.MainMenu;
 using RigRun.Content.Trucks;
 
 namespace RigRun.Content;
@@ -8,12 +9,16 @@ namespace RigRun.Content;
 /// roster, from the shipped folders or from others (tests). A file that does not read throws
 /// <see cref="ContentException"/> each time it is asked for, so a fixed file is read next time.
 /// </summary>
-public sealed class GameContent(string? levelDirectory = null, string? truckDirectory = null)
+public sealed class GameContent(string? levelDirectory = null, string? truckDirectory = null, string? menuDirectory = null)
 {
     private LevelContent? levels;
     private TruckRoster? trucks;
+    private MenuSettings? menu;
 
     public LevelContent Levels => levels ??= LevelContentLoader.Load(levelDirectory);
 
     public TruckRoster Trucks => trucks ??= TruckRoster.Load(truckDirectory);
+
+    /// <summary>The home menu's settings; never throws (a bad file is logged and defaults apply).</summary>
+    public MenuSettings Menu => menu ??= MenuSettings.Load(menuDirectory);
 }

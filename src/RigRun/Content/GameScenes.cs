@@ -35,7 +35,7 @@ public static class GameScenes
         return
         [
             new SceneDefinition(Splash, "Splash", GameSceneBuild.Guarded(game, SplashSceneBuilder.Build)),
-            new SceneDefinition(MainMenu, "MainMenu", GameSceneBuild.Guarded(game, HomeMenuPlaceholderBuilder.Build)),
+            new SceneDefinition(MainMenu, "MainMenu", GameSceneBuild.Guarded(game, HomeMenuBuilder.Build)),
             new SceneDefinition(LevelScene, "LevelScene", GameSceneBuild.Guarded(game, LevelSceneBuilder.Build)),
             new SceneDefinition(RenderCheck, "RenderCheck", GameSceneBuild.Guarded(game, _ => RenderFixtures.BuildShowcase())),
             new SceneDefinition(TestTrack, TestTrackScene.SceneName, GameSceneBuild.Guarded(game, c => TestTrackScene.Build(new SceneBuildContext(c.Runtime, c.Scene)))),

@@ -66,23 +66,54 @@ public sealed class PanelLayoutTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_home_menu_list_keeps_its_buttons_between_the_header_and_quit_without_overlaps()
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void Every_home_menu_panel_keeps_its_buttons_on_screen_apart_and_clear_of_the_top_banner(float width, float height)
     {
-        var window = new Vector2(800, 600);
+        var window = new Vector2(width, height);
         ScriptedInput.Install(host.Runtime).SetWindowSize(window);
         host.Runtime.Scenes.LoadImmediately(GameScenes.MainMenu);
         host.Step(2);
+        var screen = new UiRect(0, 0, width, height);
+        var banner = RigRun.Ads.BannerAreas.WindowRect(RigRun.Ads.BannerAreas.TopLeftBanner, window);
+        var panels = RigRun.Menus.UiPanelManager.Instance!.uiPanels;
+        for (var i = 0; i < panels.Count; i++)
+        {
+            foreach (var other in panels) other!.Owner.SetActive(other == panels[i]);
+            host.Step();
+            var items = panels[i]!.Owner.GetComponentsInChildren<Button>()
+                .Where(b => b.Owner.GetComponentInParent<RigRun.Menus.ListItem>() is null)
+                .Select(b => (Name: $"{panels[i]!.Owner.Name}/{b.Owner.Name}", Rect: b.Owner.GetComponent<RectLayout>()!.GetScreenRect(window))).ToList();
+            foreach (var (name, rect) in items)
+            {
+                AssertInside(screen, rect, name);
+                Assert.True(rect.Intersect(banner).Width <= 0f || rect.Intersect(banner).Height <= 0f, $"{name} {rect} sits under the top-left banner {banner}");
+            }
 
-        var list = Objects.FindAll<ScrollView>().Single(v => v.Owner.Name == "Scene List");
-        var view = list.Owner.GetComponent<RectLayout>()!.GetScreenRect(window);
-        var quit = Objects.FindAll<Button>().Single(b => b.Owner.Name == "Quit").Owner.GetComponent<RectLayout>()!.GetScreenRect(window);
-        var items = list.Owner.GetComponentsInChildren<Button>().Select(b => (b.Owner.Name, Rect: b.Owner.GetComponent<RectLayout>()!.GetScreenRect(window))).ToList();
+            foreach (var (a, b) in Pairs(items)) Assert.True(a.Rect.Intersect(b.Rect).Width <= 0f || a.Rect.Intersect(b.Rect).Height <= 0f, $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");
+        }
+    }
 
-        Assert.Contains(items, i => i.Name == "Mode 0");
-        Assert.True(view.YMax <= quit.Y, $"the list {view} reaches the quit button {quit}");
-        foreach (var (name, rect) in items) AssertInside(view, rect, name);
-        foreach (var (a, b) in Pairs(items)) Assert.True(a.Rect.YMax <= b.Rect.Y, $"{a.Name} {a.Rect} is not above {b.Name} {b.Rect}");
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1920, 1200)]
+    public void The_menu_cards_that_come_with_the_medium_advert_stay_clear_of_it(float width, float height)
+    {
+        var window = new Vector2(width, height);
+        ScriptedInput.Install(host.Runtime).SetWindowSize(window);
+        host.Runtime.Scenes.LoadImmediately(GameScenes.MainMenu);
+        host.Step(2);
+        var advert = RigRun.Ads.BannerAreas.WindowRect(RigRun.Ads.BannerAreas.MediumRectangle, window);
+        foreach (var name in new[] { "Message Popup", "Exit Panel", "Settings Panel", "Store Panel", "Connectivity" })
+        {
+            var canvas = Objects.FindAll<Canvas>(includeInactive: true).First(c => c.Owner.Name == name);
+            var card = canvas.Owner.GetComponentsInChildren<RectLayout>(includeInactive: true).First(r => r.Owner.Name == "Card").GetScreenRect(window);
+            Assert.True(card.Intersect(advert).Width <= 0f || card.Intersect(advert).Height <= 0f, $"the {name} card {card} runs under the medium advert {advert}");
+        }
     }
 
     private static IEnumerable<(T A, T B)> Pairs<T>(IReadOnlyList<T> items)

@@ -97,7 +97,8 @@ public sealed class LevelPanelButtonTests
                 Assert.True(LevelSceneFixture.Shown(level.LoadingPanel), "the loading screen is not shown");
                 Assert.Equal(1f, level.TimeScale);
                 level.RunUntilPastAdverts(() => level.ActiveScene == "MainMenu", 3, "the home menu");
-                Assert.Equal(Level, level.Data.SelectedLevel);
+                // The mode's own stored level is kept (the menu's first-run grant may switch the stored mode).
+                Assert.Equal(Level, level.Host.Services.Store.GetInt(RigRun.Player.PlayerKeys.SelectedLevel(Mode), -1));
                 break;
             case LevelButtonEffect.PaysTheTotalTwiceMore:
                 WatchRewardedAdvert(level);

@@ -1,0 +1,97 @@
+using System.Text.Json;
+using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Storage;
+
+namespace RigRun.Content.MainMenu;
+
+/// <summary>
+/// The home menu's settings from content/menu/menu.json. The menu must always open, so a
+/// missing or bad file, or a bad field, is logged naming the file and field and its default is used.
+/// </summary>
+public sealed class MenuSettings
+{
+    public const string FileName = "menu.json";
+    public const int ModeCount = 5;
+
+    public static readonly string[] DefaultTitles = ["Highway Run", "City Delivery", "Beat the Clock", "Beginner Jobs", "Trailer Hauls"];
+
+    public string MoreGamesLink { get; private init; } = "";
+
+    public string StoreDetailsPrefix { get; private init; } = "";
+
+    public int NoOfAdsToRemoveAds { get; private init; } = 3;
+
+    public int NoOfAdsToUnlockLvls { get; private init; } = 5;
+
+    public int MissionLevels { get; private init; } = 7;
+
+    public IReadOnlyList<MenuModeEntry> Modes { get; private init; } = Defaults();
+
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "menu");
+
+    public static MenuSettings Load(string? directory = null)
+    {
+        var path = Path.Combine(directory ?? DefaultDirectory, FileName);
+        MenuSettingsFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize(BoundedFile.ReadAllBytes(path, BoundedFile.ContentLimit), MenuJsonContext.Default.MenuSettingsFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            GameLog.Warning($"{FileName}: cannot be read ({ex.Message}); the menu uses its defaults.");
+            return new MenuSettings();
+        }
+
+        if (file is null)
+        {
+            GameLog.Warning($"{FileName}: file holds null; the menu uses its defaults.");
+            return new MenuSettings();
+        }
+
+        return new MenuSettings
+        {
+            MoreGamesLink = Link(file.MoreGamesLink, "moreGamesLink"),
+            StoreDetailsPrefix = Link(file.StoreDetailsPrefix, "storeDetailsPrefix"),
+            NoOfAdsToRemoveAds = Count(file.NoOfAdsToRemoveAds, "noOfAdsToRemoveAds", 3),
+            NoOfAdsToUnlockLvls = Count(file.NoOfAdsToUnlockLvls, "noOfAdsToUnlockLvls", 5),
+            MissionLevels = Count(file.MissionLevels, "missionLevels", 7),
+            Modes = ModeCards(file.Modes),
+        };
+    }
+
+    private static List<MenuModeEntry> Defaults() => [.. DefaultTitles.Select(t => new MenuModeEntry { Title = t })];
+
+    /// <summary>Only https addresses are opened.</summary>
+    private static string Link(string value, string field)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps) return value;
+        GameLog.Warning($"{FileName}: field '{field}' is not an https address (\"{value}\"); the link stays closed.");
+        return "";
+    }
+
+    private static int Count(int value, string field, int fallback)
+    {
+        if (value is >= 1 and <= 1000) return value;
+        GameLog.Warning($"{FileName}: field '{field}' is {value}, outside 1..1000; {fallback} is used.");
+        return fallback;
+    }
+
+    private static List<MenuModeEntry> ModeCards(List<MenuModeEntry>? modes)
+    {
+        var cards = Defaults();
+        if (modes is null || modes.Count != ModeCount)
+        {
+            GameLog.Warning($"{FileName}: field 'modes' must list {ModeCount} modes; the default cards are used.");
+            return cards;
+        }
+
+        for (var i = 0; i < ModeCount; i++)
+        {
+            if (modes[i] is { Title.Length: > 0 } card) cards[i] = card;
+            else GameLog.Warning($"{FileName}: field 'modes[{i}].title' is empty; \"{cards[i].Title}\" is used.");
+        }
+
+        return cards;
+    }
+}

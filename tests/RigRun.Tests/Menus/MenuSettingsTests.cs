@@ -1,0 +1,63 @@
+using RigRun.Content.MainMenu;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Services;
+using RigRun.Menus;
+
+namespace RigRun.Tests.Menus;
+
+/// <summary>content/menu/menu.json and the links it configures.</summary>
+public sealed class MenuSettingsTests : IDisposable
+{
+    private readonly TempFolder folder = new("rigrun-menu-settings");
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_shipped_file_reads_without_a_word_in_the_log()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions());
+        var menu = MenuSettings.Load();
+        Assert.Equal(MenuSettings.ModeCount, menu.Modes.Count);
+        Assert.StartsWith("https://", menu.MoreGamesLink, StringComparison.Ordinal);
+        Assert.StartsWith("https://", menu.StoreDetailsPrefix, StringComparison.Ordinal);
+        Assert.DoesNotContain(host.Log.RecentLines, l => l.Text.Contains(MenuSettings.FileName, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ not json", "cannot be read")]
+    [InlineData("""{ "moreGamesLink": "file:///etc/passwd" }""", "field 'moreGamesLink' is not an https address")]
+    [InlineData("""{ "moreGamesLink": "http://example.org" }""", "field 'moreGamesLink' is not an https address")]
+    [InlineData("""{ "noOfAdsToRemoveAds": 0 }""", "field 'noOfAdsToRemoveAds' is 0, outside 1..1000; 3 is used")]
+    [InlineData("""{ "modes": [ { "title": "One" } ] }""", "field 'modes' must list 5 modes")]
+    [InlineData("""{ "colour": "red" }""", "cannot be read")]
+    public void A_bad_file_or_field_is_logged_by_name_and_its_default_is_used(string json, string line)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions());
+        File.WriteAllText(folder.File(MenuSettings.FileName), json);
+        var menu = MenuSettings.Load(folder.Path);
+        Assert.Contains(host.Log.RecentLines, l => l.Text.StartsWith(MenuSettings.FileName, StringComparison.Ordinal) && l.Text.Contains(line, StringComparison.Ordinal));
+        Assert.Equal(MenuSettings.ModeCount, menu.Modes.Count);
+        Assert.InRange(menu.NoOfAdsToRemoveAds, 1, 1000);
+        Assert.DoesNotContain("file:", menu.MoreGamesLink, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Rate_us_and_more_games_open_their_https_addresses_through_the_url_opener()
+    {
+        var opened = new List<string>();
+        using var menu = new HomeMenuFixture(prepare: h => h.Services.UrlOpener = new RecordingOpener(opened));
+        menu.Click(UiPanelManager.HomePanel, "RATE US");
+        menu.Click(UiPanelManager.HomePanel, "MORE GAMES");
+        var settings = MenuSettings.Load();
+        Assert.Equal([settings.StoreDetailsPrefix + menu.Host.Services.Application.Identifier, settings.MoreGamesLink], opened);
+    }
+
+    private sealed class RecordingOpener(List<string> opened) : IUrlOpener
+    {
+        public bool Open(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
+    }
+}
