@@ -41,7 +41,7 @@ public static class GameLauncher
         if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
         AutopilotReport.Reset();
 
-        var start = options.StartScene ?? (options.Autopilot ? GameScenes.LevelScene : GameScenes.Splash);
+        var start = options.StartScene ?? (options.Autopilot ? GameScenes.ForMode(host.Services.Store.GetInt(PlayerKeys.SelectedMode, 0)) : GameScenes.Splash);
         if (!runtime.Scenes.Exists(start))
         {
             host.Log.Error($"There is no scene {start} in this build.");

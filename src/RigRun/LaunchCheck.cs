@@ -1,5 +1,6 @@
 using RigRun.Content;
 using RigRun.Content.Levels;
+using RigRun.Content.MissionScene;
 
 namespace RigRun;
 
@@ -35,11 +36,11 @@ public static class LaunchCheck
             return $"--autopilot drives the level scene ({GameScenes.LevelScene}); scene {scene} has no autopilot.";
         }
 
-        if (options.Mode is { } mode && levelCount(mode) is null) return $"--mode {mode} is not a mode of this build (modes 0..{LevelContent.LevelModeCount - 1}).";
+        if (options.Mode is { } mode && levelCount(mode) is null) return $"--mode {mode} is not a mode of this build (modes 0..{MissionContent.TrailerMode}).";
         if (options.Level is { } level)
         {
             // Without --mode the level goes to the stored mode, which is not known yet: it must fit every mode.
-            var count = options.Mode is { } m ? levelCount(m) ?? 0 : Enumerable.Range(0, LevelContent.LevelModeCount).Min(i => levelCount(i) ?? 0);
+            var count = options.Mode is { } m ? levelCount(m) ?? 0 : Enumerable.Range(0, MissionContent.TrailerMode + 1).Min(i => levelCount(i) ?? 0);
             var which = options.Mode is { } named ? $"mode {named}" : "every mode";
             if (level < 0 || level >= count) return $"--level {level} is outside the levels of {which} (0..{count - 1}).";
         }
@@ -51,6 +52,7 @@ public static class LaunchCheck
     /// <summary>Levels per mode from the shipped level files; a mode whose levels cannot be read still exists, with no bound.</summary>
     public static int? ShippedLevelCount(int mode)
     {
+        if (mode is MissionContent.BeginnerMode or MissionContent.TrailerMode) return MissionContent.LevelsPerMode;
         if (mode < 0 || mode >= LevelContent.LevelModeCount) return null;
         try
         {

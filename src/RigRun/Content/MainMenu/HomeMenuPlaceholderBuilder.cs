@@ -86,6 +86,6 @@ public static class HomeMenuPlaceholderBuilder
     {
         var data = DataManager.Instance;
         if (data is not null) data.SelectedMode = mode;
-        EngineRuntime.Current?.Scenes.Load(GameScenes.LevelScene);
+        EngineRuntime.Current?.Scenes.Load(GameScenes.ForMode(mode));
     }
 }
