@@ -16,7 +16,7 @@ public static class LaunchCheck
     public const int MaxHeight = 4320;
 
     /// <summary>Scenes that have an autopilot to drive them.</summary>
-    public static readonly int[] AutopilotScenes = [GameScenes.LevelScene];
+    public static readonly int[] AutopilotScenes = [GameScenes.LevelScene, GameScenes.MissionScene];
 
     /// <summary>
     /// The first problem with <paramref name="options"/>, or null. <paramref name="levelCount"/>
@@ -33,7 +33,7 @@ public static class LaunchCheck
         if (options.Headless && options.ScreenshotPath is not null) return "--screenshot needs the window; it cannot be combined with --headless.";
         if (options.Autopilot && options.StartScene is { } scene && Array.IndexOf(AutopilotScenes, scene) < 0)
         {
-            return $"--autopilot drives the level scene ({GameScenes.LevelScene}); scene {scene} has no autopilot.";
+            return $"--autopilot drives the level scene ({GameScenes.LevelScene}) and the mission scene ({GameScenes.MissionScene}); scene {scene} has no autopilot.";
         }
 
         if (options.Mode is { } mode && levelCount(mode) is null) return $"--mode {mode} is not a mode of this build (modes 0..{MissionContent.TrailerMode}).";

@@ -80,7 +80,7 @@ public class MissionPlayDirector : SceneBehaviour
             var outward = door - truck.Transform.Position;
             outward.Y = 0f;
             outward = outward.LengthSquared() > 1e-4f ? Vector3.Normalize(outward) : Vector3.UnitX;
-            var stand = door + outward * 1.2f;
+            var stand = door + outward * 4f;
             stand.Y = Math.Max(0.05f, door.Y - 1.6f);
             driverBody.Transform.SetPositionAndRotation(stand, truck.Transform.Rotation);
             driverCamera?.SnapBehind();

@@ -58,16 +58,16 @@ public sealed class MissionPropsBuilder
     public SceneObject TollBooth(SceneObject parent, string name, Vector3 at, Vector3 direction, float roadWidth)
     {
         var root = Oriented(parent, name, at, direction);
-        var side = roadWidth / 2f + 2.2f;
+        var side = roadWidth / 2f + 3.6f;
         Part(root, "Booth", new Vector3(side, 1.5f, 0f), new Vector3(2.6f, 3f, 3.4f), boothWhite, solid: true);
         Part(root, "Booth Roof", new Vector3(side, 3.2f, 0f), new Vector3(3.2f, 0.4f, 4f), boothRoof);
-        Part(root, "Canopy", new Vector3(0f, 6.2f, 0f), new Vector3(roadWidth + 8f, 0.5f, 5f), boothRoof);
+        Part(root, "Canopy", new Vector3(0f, 6.2f, 0f), new Vector3(roadWidth + 10f, 0.5f, 5f), boothRoof);
         foreach (var x in new[] { -side, side }) PostAt(root, "Canopy Post", new Vector3(x, 0f, -2.2f), 6f, boothWhite);
 
         var barrier = new SceneObject("Barrier", root) { Layer = GameLayers.Props };
         barrier.Transform.LocalPosition = new Vector3(side - 1.4f, 1.1f, -2.4f);
         var arm = new SceneObject("Arm", barrier);
-        var length = roadWidth - 0.6f;
+        var length = side - 1.4f + roadWidth / 2f;
         for (var i = 0; i < 6; i++)
         {
             Part(arm, $"Stripe {i + 1}", new Vector3(-(i + 0.5f) * length / 6f, 0f, 0f), new Vector3(length / 6f, 0.22f, 0.16f), i % 2 == 0 ? stripeRed : boothWhite);
@@ -95,9 +95,9 @@ public sealed class MissionPropsBuilder
     public void FuelStation(SceneObject parent, string name, Vector3 at, Vector3 direction, float roadWidth)
     {
         var root = Oriented(parent, name, at, direction);
-        var half = roadWidth / 2f + 1.4f;
-        Part(root, "Canopy", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 5f, 0.7f, 14f), canopy);
-        Part(root, "Canopy Band", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 5.1f, 0.35f, 14.1f), fuelGreen);
+        var half = roadWidth / 2f + 2.6f;
+        Part(root, "Canopy", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7f, 0.7f, 14f), canopy);
+        Part(root, "Canopy Band", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7.1f, 0.35f, 14.1f), fuelGreen);
         foreach (var x in new[] { -half, half })
         {
             foreach (var z in new[] { -5f, 5f }) PostAt(root, "Canopy Post", new Vector3(x, 0f, z), 6.1f, canopy);

@@ -8,6 +8,7 @@ using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Missions;
+using RigRun.Missions.Autopilot;
 using RigRun.Missions.Path_Guiding_System;
 using RigRun.Packages.Character;
 using RigRun.Packages.Minimap;
@@ -146,7 +147,7 @@ public static class MissionSceneBuilder
             m.guidingPath = guide;
             m.timerText = hud.Countdown;
         });
-        new SceneObject("Mission Play Director").AddComponent<MissionPlayDirector>(d =>
+        var director = new SceneObject("Mission Play Director").AddComponent<MissionPlayDirector>(d =>
         {
             d.driverBody = driver.Body;
             d.detector = detector;
@@ -156,6 +157,7 @@ public static class MissionSceneBuilder
             d.minimapCamera = hud.MinimapCamera;
             d.hint = hud.Hint;
         });
+        if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }
 
     private static void BuildDistrict(SceneObject environment, MissionPropsBuilder props)
