@@ -90,6 +90,8 @@ public class MissionPlayDirector : SceneBehaviour
     private void ApplyView()
     {
         var driving = IsDriving;
+        // The driver's trigger goes with his body, so the door it was in never reports him leaving.
+        if (driving && detector.IsAlive() && detector.carInBtn.IsAlive() && detector.carInBtn.ActiveSelf) detector.CarButtonActive(false);
         if (driverCamera.IsAlive() && driverCamera.Owner.ActiveSelf == driving) driverCamera.Owner.SetActive(!driving);
         if (walkingControls.IsAlive() && walkingControls.ActiveSelf == driving) walkingControls.SetActive(!driving);
         if (vehicleCamera.IsAlive() && vehicleCamera.Camera is { } camera) camera.Enabled = driving;

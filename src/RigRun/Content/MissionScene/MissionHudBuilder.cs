@@ -15,7 +15,7 @@ namespace RigRun.Content.MissionScene;
 /// <summary>
 /// Builds the mission HUD: the coin balance and the fuel and damage gauges down the left under the
 /// banner, the countdown at the top, the pause and settings buttons and the minimap at the top
-/// right, the boarding button and a line of key hints at the bottom.
+/// right, a line of key hints under the countdown and the boarding button.
 /// </summary>
 public static class MissionHudBuilder
 {
@@ -50,7 +50,7 @@ public static class MissionHudBuilder
             m.redrawEvery = 2;
         });
         camera.Camera!.CullingMask = ~(uint)LayerMask.Of(GameLayers.Foliage, GameLayers.Props);
-        var frame = UiBuilder.Rect(hud, "Minimap", new Vector2(1f, 1f), new Vector2(MapSize + 20f, MapSize + 20f), new Vector2(-40, -150), new Vector2(1f, 1f));
+        var frame = UiBuilder.Rect(hud, "Minimap", new Vector2(1f, 1f), new Vector2(MapSize + 20f, MapSize + 20f), new Vector2(-40, -270), new Vector2(1f, 1f));
         UiBuilder.Image(frame, UiPalette.Panel, UiBuilder.RoundedPanel);
         var map = UiBuilder.Fill(frame.Owner, "Map", 10f);
         map.Owner.AddComponent<MinimapRenderer>(m => m.minimapCamera = camera);
@@ -63,13 +63,13 @@ public static class MissionHudBuilder
         var countdown = UiBuilder.Label(UiBuilder.Fill(countdownBox.Owner, "Countdown Text", 6f), BeginnerManager.FormatClock(300), 56, UiPalette.Accent, bold: true);
         clearance.Add(countdownBox);
 
-        UiBuilder.Button(hud, "Pause", "II", new Vector2(1f, 1f), new Vector2(100, 100), new Vector2(-75, -75), UiPalette.PanelLight, pause, 48f);
-        UiBuilder.Button(hud, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(220, 100), new Vector2(-260, -75), UiPalette.PanelLight, settings, 30f);
+        UiBuilder.Button(hud, "Pause", "II", new Vector2(1f, 1f), new Vector2(100, 100), new Vector2(-90, -200), UiPalette.PanelLight, pause, 48f);
+        UiBuilder.Button(hud, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(220, 100), new Vector2(-270, -200), UiPalette.PanelLight, settings, 30f);
 
-        var boardButton = UiBuilder.Button(hud, "Get In", "GET IN", new Vector2(1f, 0f), new Vector2(300, 130), new Vector2(-220, 520), UiPalette.Go, board, 48f);
+        var boardButton = UiBuilder.Button(hud, "Get In", "GET IN", new Vector2(1f, 0f), new Vector2(300, 130), new Vector2(-560, 200), UiPalette.Go, board, 48f);
         boardButton.Owner.SetActive(false);
 
-        var hintBox = UiBuilder.Rect(hud, "Hint", new Vector2(0.5f, 0f), new Vector2(1300, 60), new Vector2(0, 40), new Vector2(0.5f, 0f));
+        var hintBox = UiBuilder.Rect(hud, "Hint", new Vector2(0.5f, 1f), new Vector2(1000, 56), new Vector2(0, -142), new Vector2(0.5f, 1f));
         UiBuilder.Image(hintBox, UiPalette.Panel.WithAlpha(0.7f), UiBuilder.RoundedPanel);
         var hint = UiBuilder.Label(UiBuilder.Fill(hintBox.Owner, "Hint Text", 6f), "", 30, UiPalette.Text);
 

@@ -104,7 +104,8 @@ public static class MissionSceneBuilder
         var parked = new SceneObject("Trucks");
         for (var i = 0; i < roster.Count; i++) trucks.Add(BuildTruck(parked, roster.Blueprints[i], driver.Body, drivingControls));
 
-        var guide = BuildGuideLine();
+        // The guide line's object now, its component after the managers: it looks for the placed truck when it starts.
+        var guide = new SceneObject("Guide Line");
 
         var levelRoots = new List<SceneObject?>();
         var starts = new List<SceneTransform?>();
@@ -157,6 +158,7 @@ public static class MissionSceneBuilder
             d.minimapCamera = hud.MinimapCamera;
             d.hint = hud.Hint;
         });
+        BuildGuideLine(guide);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }
 
@@ -208,9 +210,8 @@ public static class MissionSceneBuilder
         return truck;
     }
 
-    private static SceneObject BuildGuideLine()
+    private static void BuildGuideLine(SceneObject guide)
     {
-        var guide = new SceneObject("Guide Line");
         var material = new Material("Guide Arrows", Rgba.White) { Texture = TextureFactory.ArrowStrip(), Unlit = true };
         var line = guide.AddComponent<LineRenderer>(l =>
         {
@@ -228,7 +229,6 @@ public static class MissionSceneBuilder
             p.lineHeight = 0.35f;
             p.showDebugInfo = false;
         });
-        return guide;
     }
 
     private static (SceneObject Root, SceneTransform Start) BuildLevel(SceneObject parent, int index, MissionLevelEntry level, MissionContent content, MissionPropsBuilder props)

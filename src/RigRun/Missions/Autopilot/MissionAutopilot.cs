@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using RigRun.Engine.Core;
-using RigRun.Engine.Navigation;
 using RigRun.Engine.Timing;
 using RigRun.Engine.Ui;
 using RigRun.Missions.Path_Guiding_System;
@@ -33,7 +32,6 @@ public class MissionAutopilot : SceneBehaviour
     /// <summary>End the run with the level (headless runs); in a window the game carries on.</summary>
     public static bool QuitWhenDone { get; set; } = true;
 
-    private readonly NavMeshPath fallback = new();
     private VehicleController? controller;
     private float startedAt;
     private float? finishedAt;
@@ -41,7 +39,6 @@ public class MissionAutopilot : SceneBehaviour
     private float stuckFor;
     private float reverseUntil;
     private int recoveries;
-    private float nextPlan;
 
     /// <summary>The truck is stuck and could not get going again; says where.</summary>
     public string? StuckReport { get; private set; }
@@ -137,7 +134,7 @@ public class MissionAutopilot : SceneBehaviour
         var truck = controller!;
         var position = truck.Transform.Position;
         var speed = truck.speed;
-        var route = Route(position);
+        var route = Route();
         if (route.Count < 2)
         {
             truck.SetInputs(0f, 1f, 0f, 0f);
@@ -160,25 +157,15 @@ public class MissionAutopilot : SceneBehaviour
         WatchForStuck(truck, speed, gas, position);
     }
 
-    /// <summary>The guide line's route once it has one; before that a route of its own to the level's final point.</summary>
-    private List<Vector3> Route(Vector3 from)
+    /// <summary>The guide line's route; empty until the guide line has one (then the truck waits).</summary>
+    private List<Vector3> Route()
     {
-        var guide = Objects.FindFirst<PathGuideSystem>();
-        if (guide is not null && guide.targetPositions.Count >= 2) return guide.targetPositions;
-        routeScratch.Clear();
-        var final = Objects.FindFirst<SetFinalTransform>();
-        if (final is null) return routeScratch;
-        if (GameTime.Time >= nextPlan)
-        {
-            nextPlan = GameTime.Time + 0.5f;
-            Runtime.GetSystem<NavigationSystem>()?.CalculatePath(from, final.Transform.Position, NavMeshAreas.AllAreas, fallback);
-        }
-
-        foreach (var corner in fallback.Corners) routeScratch.Add(corner);
-        return routeScratch;
+        if (!guide.IsAlive()) guide = Objects.FindFirst<PathGuideSystem>();
+        return guide is not null ? guide.targetPositions : routeScratch;
     }
 
     private readonly List<Vector3> routeScratch = [];
+    private PathGuideSystem? guide;
 
     /// <summary>The point <paramref name="distance"/> metres along the route past its point nearest the truck.</summary>
     private static Vector3 PointAhead(List<Vector3> route, Vector3 from, float distance)
