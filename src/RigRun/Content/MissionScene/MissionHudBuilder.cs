@@ -23,7 +23,7 @@ public static class MissionHudBuilder
 
     public static MissionHud Build(Action pause, Action settings, Action board)
     {
-        var canvas = UiBuilder.Canvas("Mission HUD", 10);
+        var canvas = UiBuilder.Canvas("Mission HUD", 15);
         var hud = canvas.Owner;
         var clearance = hud.AddComponent<BannerClearance>(c => c.banners.Add(BannerAreas.TopLeftBanner));
         var colors = UiBuilder.Theme.Colors;
