@@ -155,11 +155,15 @@ public static class MissionPanelsBuilder
         var fill = UiBuilder.Image(fillRect, colors.Accent, UiBuilder.RoundedPanel);
         fill.CornerRadius = Theme.Corners.Bar;
         fill.FillMethod = ImageFillMethod.Horizontal;
+        // The knob sits on the value; the slider spans it over the track's height, so it adds only a little.
+        var handle = UiBuilder.Box(track.Owner, "Handle", new Place { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0.5f), Size = new UiSize(56, 8) });
+        UiBuilder.Image(handle, colors.Text, TextureFactory.Circle());
         var slider = track.Owner.AddComponent<Slider>(s =>
         {
             s.MinValue = min;
             s.MaxValue = max;
             s.FillImage = fill;
+            s.HandleRect = handle;
         });
         slider.onValueChanged.AddListener(changed);
         return slider;

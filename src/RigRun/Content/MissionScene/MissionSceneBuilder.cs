@@ -1,4 +1,5 @@
 using System.Numerics;
+using RigRun.Content.LevelScene;
 using RigRun.Content.Levels;
 using RigRun.Content.Trucks;
 using RigRun.Content.Ui;
@@ -159,6 +160,7 @@ public static class MissionSceneBuilder
             d.hint = hud.Hint;
         });
         BuildGuideLine(guide);
+        if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<MissionPanelPreview>(p => p.panel = preview);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }
 
