@@ -52,9 +52,13 @@ public sealed class MissionSceneTests
         Assert.Null(scene.Director.driverBody.Transform.Parent);
         Assert.False(scene.Truck.drivingControls.ActiveSelf);
 
-        // Back to the door: the button shows again and boarding works a second time.
+        // Back to the door: the button shows again and boarding works a second time; the EXIT button leaves too.
         scene.Board();
         Assert.True(scene.Director.IsDriving);
+        scene.Click(scene.Truck.drivingControls, "ExitTruck");
+        Assert.True(scene.TruckBody.IsKinematic);
+        scene.Host.RunSeconds(1.1);
+        Assert.False(scene.Director.IsDriving);
     }
 
     [Fact]
