@@ -128,4 +128,33 @@ public sealed class StationTests
         Assert.Equal(health.maxHealth, health.currentHealth);
         Assert.Equal(9999, scene.Data.Coins);
     }
+
+    [Fact]
+    public void The_rewarded_paths_grant_the_service_and_close_their_panel_and_do_nothing_without_an_advert_service()
+    {
+        using var scene = new MissionSceneFixture(level: TollAndFuelLevel);
+        scene.Board();
+        scene.DriveInto(CollisionDetector.TollCollider);
+        var toll = Assert.Single(Objects.FindAll<TollTaxScript>());
+        scene.Click(toll.Owner, "Free Pass");
+        Assert.True(toll.Owner.ActiveSelf, "without an advert service the rewarded button does nothing");
+        Assert.True(scene.TruckBody.IsKinematic);
+        toll.PayTaxWithVideo();
+        Assert.False(toll.Owner.ActiveSelf);
+        Assert.False(scene.TruckBody.IsKinematic);
+        Assert.True(scene.Truck.GetComponent<CollisionDetector>()!.tollBarrier!.GetComponent<Animator>()!.GetBool("Open"));
+
+        // An empty tank opens its panel; the rewarded refuel closes it and arms it for the next time.
+        var tank = scene.Truck.GetComponent<FuelTank>()!;
+        tank.fuelTankCapacity = 0.00001f;
+        scene.Host.RunSeconds(0.5);
+        var empty = Assert.Single(Objects.FindAll<FuelScript>(), p => p.Owner.Name.StartsWith("Out Of Fuel", StringComparison.Ordinal));
+        empty.FillFuelWithVideo();
+        Assert.False(empty.Owner.ActiveSelf);
+        Assert.True(scene.Ui.once);
+        Assert.True(tank.fuelTankCapacity > 59f);
+        tank.fuelTankCapacity = 0.00001f;
+        scene.Host.RunSeconds(0.5);
+        Assert.Equal(2, Objects.FindAll<FuelScript>(includeInactive: true).Count(p => p.Owner.Name.StartsWith("Out Of Fuel", StringComparison.Ordinal)));
+    }
 }
