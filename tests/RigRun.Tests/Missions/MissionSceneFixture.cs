@@ -9,6 +9,7 @@ using RigRun.Engine.Ui;
 using RigRun.Missions;
 using RigRun.Missions.Jobs;
 using RigRun.Player;
+using RigRun.Tests.Ads;
 
 namespace RigRun.Tests.Missions;
 
@@ -21,10 +22,21 @@ public sealed class MissionSceneFixture : IDisposable
 {
     public static readonly Vector2 Window = new(1920, 1080);
 
-    public MissionSceneFixture(int level = 0, int coins = 0, int mode = 3)
+    private readonly AdsFixture? ads;
+
+    public MissionSceneFixture(int level = 0, int coins = 0, int mode = 3, bool adverts = false)
     {
         ResetRunWideState();
-        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All() });
+        if (adverts)
+        {
+            ads = new AdsFixture(new Packages.Advertising.AdSdkSettings { CloseCountdownSeconds = 0 }, scenes: GameScenes.All());
+            Host = ads.Host;
+        }
+        else
+        {
+            Host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All() });
+        }
+
         try
         {
             Host.FrameTime = 1.0 / 30.0;
@@ -34,6 +46,7 @@ public sealed class MissionSceneFixture : IDisposable
             Host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
             Host.Services.Store.SetInt(PlayerKeys.Coins, coins);
             Host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
+            if (ads is not null) ads.Settle(Objects.FindFirst<AdsManager>() ?? throw new InvalidOperationException("the start-up scene made no advert service"));
             Host.Runtime.Scenes.LoadImmediately(GameScenes.MissionScene);
             Host.Step(3);
         }
@@ -57,6 +70,12 @@ public sealed class MissionSceneFixture : IDisposable
     public TruckManager Truck => Director.truck ?? throw new InvalidOperationException("no truck was placed");
 
     public RigidBody TruckBody => Truck.GetComponent<RigidBody>()!;
+
+    /// <summary>The SDK stand-ins, when the fixture plays with adverts.</summary>
+    public AdsFixture Ads => ads ?? throw new InvalidOperationException("this fixture plays without adverts");
+
+    /// <summary>The analytics events reported so far (the advert service writes each name to the log).</summary>
+    public IEnumerable<string> Reported => Host.Log.RecentLines.Select(l => l.Text);
 
     public DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("no player data");
 
@@ -91,7 +110,8 @@ public sealed class MissionSceneFixture : IDisposable
     {
         try
         {
-            Host.Dispose();
+            if (ads is not null) ads.Dispose();
+            else Host.Dispose();
         }
         finally
         {
