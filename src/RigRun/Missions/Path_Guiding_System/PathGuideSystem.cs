@@ -166,7 +166,7 @@ public class PathGuideSystem : SceneBehaviour
         }
     }
 
-    private void UpdatePath()
+    internal void UpdatePath()
     {
         if (targetATransform is null || targetBTransform is null || path is null) return;
         if (!NavMeshQuery.SamplePosition(targetATransform.Position, out var a, navMeshSampleDistance)
