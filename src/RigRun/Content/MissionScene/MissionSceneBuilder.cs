@@ -167,13 +167,26 @@ public static class MissionSceneBuilder
     private static void BuildDistrict(SceneObject environment, MissionPropsBuilder props)
     {
         var district = new SceneObject("Logistics District", environment);
-        // Sheds in the four blocks inside the ring, their bays facing the cross street or the ring.
-        props.Warehouse(district, "Warehouse North West", new Vector3(-130f, 0f, -120f), 0f, new Vector3(70f, 13f, 36f));
-        props.Warehouse(district, "Warehouse North East", new Vector3(130f, 0f, -120f), 0f, new Vector3(64f, 12f, 40f));
-        props.Warehouse(district, "Warehouse South West", new Vector3(-130f, 0f, 120f), 180f, new Vector3(64f, 12f, 40f));
-        props.Warehouse(district, "Warehouse South East", new Vector3(130f, 0f, 120f), 180f, new Vector3(70f, 14f, 36f));
-        props.Warehouse(district, "Cold Store", new Vector3(-150f, 0f, -200f), 180f, new Vector3(44f, 10f, 24f));
-        props.Warehouse(district, "Parcel Hub", new Vector3(150f, 0f, 200f), 0f, new Vector3(44f, 10f, 24f));
+        // Sheds fronting the cross street and the ring, their loading bays towards the road.
+        (string Name, Vector3 At, float Yaw, Vector3 Size)[] sheds =
+        [
+            ("Warehouse North West", new Vector3(-130f, 0f, -50f), 0f, new Vector3(72f, 13f, 36f)),
+            ("Warehouse North East", new Vector3(130f, 0f, -52f), 0f, new Vector3(64f, 12f, 40f)),
+            ("Warehouse South West", new Vector3(-130f, 0f, 52f), 180f, new Vector3(64f, 12f, 40f)),
+            ("Warehouse South East", new Vector3(130f, 0f, 50f), 180f, new Vector3(72f, 14f, 36f)),
+            ("Cold Store", new Vector3(-150f, 0f, -218f), 180f, new Vector3(48f, 10f, 26f)),
+            ("Parcel Hub", new Vector3(150f, 0f, 218f), 0f, new Vector3(48f, 10f, 26f)),
+        ];
+        foreach (var shed in sheds) props.Warehouse(district, shed.Name, shed.At, shed.Yaw, shed.Size);
+
+        // The world's trees keep off roads and towns; here they keep off the sheds too.
+        var trees = environment.Transform.Children.FirstOrDefault(c => c.Owner.Name == "Trees");
+        if (trees is null) return;
+        foreach (var tree in trees.Children.ToArray())
+        {
+            var p = tree.Position;
+            if (sheds.Any(s => MathF.Abs(p.X - s.At.X) < s.Size.X / 2f + 6f && MathF.Abs(p.Z - s.At.Z) < s.Size.Z / 2f + 6f)) Objects.DestroyImmediate(tree.Owner);
+        }
     }
 
     private static SceneObject BuildTruck(SceneObject parent, TruckBlueprint blueprint, SceneObject driverBody, SceneObject drivingControls)
