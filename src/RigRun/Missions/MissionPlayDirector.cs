@@ -83,7 +83,8 @@ public class MissionPlayDirector : SceneBehaviour
             var stand = door + outward * 4f;
             stand.Y = Math.Max(0.05f, door.Y - 1.6f);
             driverBody.Transform.SetPositionAndRotation(stand, truck.Transform.Rotation);
-            driverCamera?.SnapBehind();
+            // The camera looks past the driver at the cab door, so the first step forward goes to it.
+            if (driverCamera.IsAlive()) driverCamera.orbitYaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
         }
     }
 
