@@ -6,6 +6,7 @@ using RigRun.Engine.Storage;
 using RigRun.Engine.Ui;
 using RigRun.Packages.Advertising;
 using RigRun.LevelScene;
+using RigRun.Missions.Autopilot;
 using RigRun.Player;
 using RigRun.Raylib;
 using RigRun.Content.LevelScene;
@@ -40,8 +41,9 @@ public static class GameLauncher
         ApplySelection(host.Services, options);
         if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
         AutopilotReport.Reset();
+        MissionAutopilotReport.Reset();
 
-        var start = options.StartScene ?? (options.Autopilot ? GameScenes.LevelScene : options.Panel is not null ? GameScenes.MainMenu : GameScenes.Splash);
+        var start = options.StartScene ?? (options.Autopilot ? GameScenes.ForMode(host.Services.Store.GetInt(PlayerKeys.SelectedMode, 0)) : options.Panel is not null ? GameScenes.MainMenu : GameScenes.Splash);
         if (!runtime.Scenes.Exists(start))
         {
             host.Log.Error($"There is no scene {start} in this build.");
@@ -79,6 +81,7 @@ public static class GameLauncher
     private static int RunWindow(EngineHost host, LaunchOptions options)
     {
         AutopilotReport.QuitWhenDone = false;
+        MissionAutopilot.QuitWhenDone = false;
         var window = new WindowHost(host.Runtime, new WindowOptions
         {
             Width = options.Width,
@@ -94,10 +97,11 @@ public static class GameLauncher
 
     private static int RunAutopilot(HeadlessHost host)
     {
-        while (!host.QuitRequested && AutopilotReport.Outcome is null) host.Step();
-        var line = AutopilotReport.Outcome ?? "autopilot stuck: the game quit before the level ended";
+        while (!host.QuitRequested && AutopilotReport.Outcome is null && MissionAutopilotReport.Outcome is null) host.Step();
+        var (outcome, code) = MissionAutopilotReport.Outcome is { } mission ? (mission, MissionAutopilotReport.ExitCode) : (AutopilotReport.Outcome, AutopilotReport.ExitCode);
+        var line = outcome ?? "autopilot stuck: the game quit before the level ended";
         Console.Out.WriteLine(line);
         Console.Out.Flush();
-        return AutopilotReport.Outcome is null ? 1 : AutopilotReport.ExitCode;
+        return outcome is null ? 1 : code;
     }
 }

@@ -1,6 +1,7 @@
 using RigRun.Content;
 using RigRun.Content.Levels;
 using RigRun.Menus;
+using RigRun.Content.MissionScene;
 
 namespace RigRun;
 
@@ -16,7 +17,7 @@ public static class LaunchCheck
     public const int MaxHeight = 4320;
 
     /// <summary>Scenes that have an autopilot to drive them.</summary>
-    public static readonly int[] AutopilotScenes = [GameScenes.LevelScene];
+    public static readonly int[] AutopilotScenes = [GameScenes.LevelScene, GameScenes.MissionScene];
 
     /// <summary>
     /// The first problem with <paramref name="options"/>, or null. <paramref name="levelCount"/>
@@ -33,7 +34,7 @@ public static class LaunchCheck
         if (options.Headless && options.ScreenshotPath is not null) return "--screenshot needs the window; it cannot be combined with --headless.";
         if (options.Autopilot && options.StartScene is { } scene && Array.IndexOf(AutopilotScenes, scene) < 0)
         {
-            return $"--autopilot drives the level scene ({GameScenes.LevelScene}); scene {scene} has no autopilot.";
+            return $"--autopilot drives the level scene ({GameScenes.LevelScene}) and the mission scene ({GameScenes.MissionScene}); scene {scene} has no autopilot.";
         }
 
         if (options.Panel is { } panel)
@@ -43,11 +44,11 @@ public static class LaunchCheck
             if (options.Autopilot) return "--panel opens the home menu; it cannot be combined with --autopilot.";
         }
 
-        if (options.Mode is { } mode && levelCount(mode) is null) return $"--mode {mode} is not a mode of this build (modes 0..{LevelContent.LevelModeCount - 1}).";
+        if (options.Mode is { } mode && levelCount(mode) is null) return $"--mode {mode} is not a mode of this build (modes 0..{MissionContent.TrailerMode}).";
         if (options.Level is { } level)
         {
             // Without --mode the level goes to the stored mode, which is not known yet: it must fit every mode.
-            var count = options.Mode is { } m ? levelCount(m) ?? 0 : Enumerable.Range(0, LevelContent.LevelModeCount).Min(i => levelCount(i) ?? 0);
+            var count = options.Mode is { } m ? levelCount(m) ?? 0 : Enumerable.Range(0, MissionContent.TrailerMode + 1).Min(i => levelCount(i) ?? 0);
             var which = options.Mode is { } named ? $"mode {named}" : "every mode";
             if (level < 0 || level >= count) return $"--level {level} is outside the levels of {which} (0..{count - 1}).";
         }
@@ -59,6 +60,7 @@ public static class LaunchCheck
     /// <summary>Levels per mode from the shipped level files; a mode whose levels cannot be read still exists, with no bound.</summary>
     public static int? ShippedLevelCount(int mode)
     {
+        if (mode is MissionContent.BeginnerMode or MissionContent.TrailerMode) return MissionContent.LevelsPerMode;
         if (mode < 0 || mode >= LevelContent.LevelModeCount) return null;
         try
         {

@@ -70,6 +70,7 @@ public sealed class LaunchTests : IDisposable
     [InlineData("--mode 7 is not a mode of this build", "--mode", "7")]
     [InlineData("--level -2147483648 is outside the levels of mode 0", "--mode", "0", "--level", "-2147483648")]
     [InlineData("--level 8 is outside the levels of mode 1 (0..7)", "--mode", "1", "--level", "8")]
+    [InlineData("--level 7 is outside the levels of mode 3 (0..6)", "--scene", "3", "--mode", "3", "--level", "7")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "shot.png")]
     [InlineData("--panel shop is not a panel of the home menu (home, modes, garage", "--panel", "shop")]
     [InlineData("--panel opens a panel of the home menu (1); scene 2 has none", "--panel", "levels", "--scene", "2")]
@@ -86,7 +87,7 @@ public sealed class LaunchTests : IDisposable
     {
         var (_, output) = await RunAsync("--help");
         Assert.Contains("8 renderer check", output);
-        Assert.DoesNotContain("3 missions", output);
+        Assert.Contains("3 missions", output);
     }
 
     private static Task<(int Exit, string Output)> RunAsync(params string[] args) => GameProcess.RunAsync(args);

@@ -60,6 +60,19 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(Count(pixels, width, height, c => c.R > 235 && c.G > 235 && c.B > 235) > 500, "white text pixels should be there");
     }
 
+    [WindowFact]
+    public async Task The_mission_scene_draws_the_district_the_walking_driver_and_the_hud_without_errors()
+    {
+        var path = folder.File("mission.png");
+        var (exit, output) = await RunAsync("--scene", Scene(GameScenes.MissionScene), "--mode", "3", "--level", "0", "--screenshot", path, "--frames", "40", "--data-dir", folder.File("data"));
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("[ERR]", output);
+        var pixels = Load(path, out var width, out var height);
+        Assert.True(Count(pixels, width, height, c => c.G > c.R + 30 && c.G > c.B + 30) > width * height / 20, "grass should fill part of the picture");
+        // The countdown's amber figures and the coin mark.
+        Assert.True(Count(pixels, width, height, c => c.R > 200 && c.G is > 120 and < 200 && c.B < 110) > 300, "the HUD's amber countdown should show");
+    }
+
     private static unsafe Color[] Load(string path, out int width, out int height)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using RigRun.Ads;
 using RigRun.Content.Levels;
+using RigRun.Content.MissionScene;
 using RigRun.Content.Trucks;
 using RigRun.Engine.Diagnostics;
 using RigRun.Packages.Platform;
@@ -54,6 +55,20 @@ public static partial class ContentMutationAttack
                 }
 
                 LevelContentLoader.Load(dir);
+            });
+        }
+
+        var missions = MissionContentLoader.DefaultDirectory;
+        foreach (var file in new[] { MissionContentLoader.WorldFile, MissionContentLoader.BeginnerFile })
+        {
+            yield return Attack(file, Path.Combine(missions, file), flipVariants, seed, dir =>
+            {
+                foreach (var other in Directory.GetFiles(missions))
+                {
+                    if (Path.GetFileName(other) != file) File.Copy(other, Path.Combine(dir, Path.GetFileName(other)));
+                }
+
+                MissionContentLoader.Load(dir);
             });
         }
 

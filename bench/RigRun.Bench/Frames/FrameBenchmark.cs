@@ -5,15 +5,17 @@ using RigRun.Engine.Hosting;
 using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Menus;
+using RigRun.Missions.Autopilot;
 using RigRun.Player;
 using RigRun.Content.LevelScene;
 
 namespace RigRun.Bench.Frames;
 
 /// <summary>
-/// The headless frame benchmark: plays a scene with the autopilot at 60 frames per second and
-/// reports how long each frame's logic, physics and UI took (nothing is drawn). Scene 1 is the
-/// home menu on its level panel with a long list (--levels, default 200) scrolled back and forth.
+/// The headless frame benchmark: plays a scene (the level scene, or a beginner level of the
+/// mission scene) with the autopilot at 60 frames per second and reports how long each frame's
+/// logic, physics and UI took (nothing is drawn). Scene 1 is the home menu on its level panel
+/// with a long list (--levels, default 200) scrolled back and forth.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -21,8 +23,10 @@ public static class FrameBenchmark
     {
         var scene = IntArg(args, "--scene", GameScenes.LevelScene);
         var frames = IntArg(args, "--frames", 3000);
-        var mode = IntArg(args, "--mode", 0);
-        var level = IntArg(args, "--level", 1);
+        // The mission scene plays a beginner level with a toll and a fuel stop on its way.
+        var mission = scene == GameScenes.MissionScene;
+        var mode = IntArg(args, "--mode", mission ? 3 : 0);
+        var level = IntArg(args, "--level", mission ? 5 : 1);
         var listLength = IntArg(args, "--levels", 200);
 
         using var host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All(new GameContext { Development = { Autopilot = true } }) });
@@ -38,6 +42,8 @@ public static class FrameBenchmark
         }
 
         AutopilotReport.Reset();
+        MissionAutopilotReport.Reset();
+        MissionAutopilot.QuitWhenDone = false;
         host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
         host.Runtime.Scenes.LoadImmediately(scene);
 
@@ -59,7 +65,7 @@ public static class FrameBenchmark
         var median = times[frames / 2];
         var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms median={median:0.000} p99={p99:0.000}"));
-        var what = list is not null ? $"{list.Num} levels in a pool of {list.listItems.Count} items, scrolling" : AutopilotReport.Outcome ?? "level still running";
+        var what = list is not null ? $"{list.Num} levels in a pool of {list.listItems.Count} items, scrolling" : AutopilotReport.Outcome ?? MissionAutopilotReport.Outcome ?? "level still running";
         Console.WriteLine($"scene {host.Runtime.Scenes.ActiveScene.Name}, {frames} frames, {what}");
         return 0;
     }

@@ -51,7 +51,7 @@ public class UiPanelManager : SceneBehaviour
     public int LoadingPanel => uiPanels.Count - 1;
 
     /// <summary>Scene 3 for the two mission modes, scene 2 for every level mode.</summary>
-    public static int SceneForMode(int mode) => mode is 3 or 4 ? GameScenes.MissionScene : GameScenes.LevelScene;
+    public static int SceneForMode(int mode) => GameScenes.ForMode(mode);
 
     public void OpenUiNextPanel(int n)
     {

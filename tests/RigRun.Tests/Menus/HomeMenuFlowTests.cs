@@ -59,19 +59,9 @@ public sealed class HomeMenuFlowTests
         // The gameplay scene waits two seconds behind the loading panel.
         menu.Host.RunSeconds(1.8);
         Assert.Equal("MainMenu", menu.ActiveScene);
-        if (UiPanelManager.SceneForMode(mode) == GameScenes.MissionScene)
-        {
-            // Until the mission scene is part of the build, the engine says so and the menu stays.
-            using var missing = menu.Host.ExpectErrors("is not in the build");
-            menu.Host.RunSeconds(0.4);
-            Assert.Contains(missing.Lines, l => l.Contains("Scene '3' is not in the build", StringComparison.Ordinal));
-            Assert.Equal("MainMenu", menu.ActiveScene);
-        }
-        else
-        {
-            menu.RunUntil(() => menu.ActiveScene == "LevelScene", 2, "the level scene");
-            Assert.Equal(mode, menu.Data.SelectedMode);
-        }
+        var expected = UiPanelManager.SceneForMode(mode) == GameScenes.MissionScene ? "MissionScene" : "LevelScene";
+        menu.RunUntil(() => menu.ActiveScene == expected, 2, "the " + expected);
+        Assert.Equal(mode, menu.Data.SelectedMode);
     }
 
     [Fact]

@@ -1,0 +1,16 @@
+using RigRun.Engine.Core;
+using RigRun.Engine.Ui;
+using RigRun.Packages.Minimap;
+
+namespace RigRun.Content.MissionScene;
+
+/// <summary>The widgets of the mission HUD that the managers write to.</summary>
+public sealed record MissionHud(
+    Canvas Canvas,
+    TextLabel Coins,
+    TextLabel Countdown,
+    Image FuelGauge,
+    Image DamageGauge,
+    SceneObject BoardButton,
+    TextLabel Hint,
+    MinimapCamera MinimapCamera);

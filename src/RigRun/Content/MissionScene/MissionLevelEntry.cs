@@ -1,0 +1,26 @@
+using RigRun.Content.Levels;
+
+namespace RigRun.Content.MissionScene;
+
+/// <summary>One beginner level: where the truck stands, the stations on the way and the final point.</summary>
+public sealed class MissionLevelEntry
+{
+    public string LevelName { get; set; } = "";
+
+    public LevelStart? Start { get; set; }
+
+    public List<MissionStation> Stations { get; set; } = [];
+
+    public MissionRoadPoint? Finish { get; set; }
+
+    public bool WantRain { get; set; }
+
+    /// <summary>Seconds the level is meant to take; handed to the beginner manager by the final point.</summary>
+    public int TimeToComplete { get; set; } = 240;
+
+    /// <summary>Engine torque the final point gives the truck, newton-metres.</summary>
+    public float MaxTorqueOfTruck { get; set; } = 2200f;
+
+    /// <summary>Coins the win screen pays (the bonus shown apart is part of it).</summary>
+    public int Reward { get; set; }
+}

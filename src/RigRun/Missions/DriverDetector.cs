@@ -1,0 +1,76 @@
+using RigRun.Engine.Animation;
+using RigRun.Engine.Core;
+using RigRun.Engine.Physics;
+using RigRun.Packages.Vehicles;
+
+namespace RigRun.Missions;
+
+/// <summary>
+/// On the walking driver's boarding trigger: offers the boarding button at a truck's door and
+/// seats the driver: the body is hidden, the driving controls come up and the follow camera is
+/// aimed at the truck.
+/// </summary>
+public class DriverDetector : SceneBehaviour
+{
+    public const string RadialDetector = "RadialDetector";
+
+    public SceneObject? truckControl;
+    public SceneObject? carInBtn;
+    public SceneObject? radialDetectorGlow;
+
+    /// <summary>The first-boarding action of the job modes was done.</summary>
+    public bool once;
+
+    public void CarButtonActive(bool status)
+    {
+        if (carInBtn.IsAlive()) carInBtn.SetActive(status);
+    }
+
+    public void OnTruckControl()
+    {
+        if (radialDetectorGlow.IsAlive()) radialDetectorGlow.SetActive(false);
+        var ui = UIManager.instance;
+        if (ui.IsAlive()) UIManager.Create(ui.fadeInOverlay);
+        if (truckControl.IsAlive()) truckControl.SetActive(true);
+        Transform.Parent?.Owner.SetActive(false);
+        Invoke(nameof(AssignTargetToCamera), 0.025f);
+
+        var truck = Objects.FindFirst<TruckManager>();
+        if (truck is not null)
+        {
+            if (truck.driverAssets.IsAlive() && truck.driverPoint.IsAlive()) truck.driverAssets.Transform.SetParent(truck.driverPoint.Transform, keepWorldPose: false);
+            if (truck.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
+        }
+
+        // The job flow's first boarding (modes 1 and 2) comes with the job levels: the gate opens here already.
+        if (ui.IsAlive() && ui.dataManager.IsAlive() && ui.dataManager.SelectedMode == 2 && !once)
+        {
+            once = true;
+            Objects.FindByName("GateOpen")?.GetComponent<Animator>()?.SetTrigger("GateOpen");
+        }
+
+        if (ui.IsAlive()) ui.ads?.Log_FB_Event("Car_Enter");
+    }
+
+    public void AssignTargetToCamera()
+    {
+        var vehicle = Objects.FindFirst<VehicleController>();
+        if (vehicle is null) return;
+        var camera = Objects.FindFirst<VehicleCamera>();
+        if (camera is null) return;
+        camera.SetTarget(vehicle);
+    }
+
+    protected override void OnTriggerEnter(ColliderComponent other)
+    {
+        if (!other.CompareTag(RadialDetector)) return;
+        CarButtonActive(true);
+        var children = other.Transform.Children;
+        if (children.Count > 0) radialDetectorGlow = children[0].Owner;
+    }
+
+    protected override void OnTriggerExit(ColliderComponent other)
+    {
+        if (other.CompareTag(RadialDetector)) CarButtonActive(false);
+    }
+}
