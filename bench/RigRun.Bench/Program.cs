@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using RigRun.Bench.Frames;
 using RigRun.Bench.Render;
+using RigRun.Bench.Startup;
 using RigRun.Bench.Window;
 
 namespace RigRun.Bench;
@@ -10,7 +11,8 @@ public static class Program
     /// <summary>
     /// "frames --scene 2 --frames 3000" runs the headless frame benchmark, "render" the renderer
     /// against raw raylib, "window --scene 2 --quality 2 --frames 600" the game scene in a window
-    /// (both need a display); anything else goes to
+    /// (both need a display), "startup" the time from launch to the home menu, "memory" the peak
+    /// resident memory of a windowed level; anything else goes to
     /// BenchmarkDotNet (pass --filter '*' for every suite).
     /// </summary>
     public static int Main(string[] args)
@@ -18,6 +20,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "render") return RenderBenchmarkRunner.Run(args[1..]);
         if (args.Length > 0 && args[0] == "window") return WindowBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "memory") return MemoryBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

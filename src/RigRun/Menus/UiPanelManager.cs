@@ -261,6 +261,8 @@ public class UiPanelManager : SceneBehaviour
 
     protected override void Start()
     {
+        // The start-up benchmark times the road from launch to this line.
+        GameLog.Info("Home menu ready.");
         if (!Instance.IsAlive()) Instance = Objects.FindFirst<UiPanelManager>();
         var store = Runtime.Services.Store;
         if (store.GetInt(PlayerKeys.FirstSession, 0) == 0)

@@ -14,7 +14,8 @@ namespace RigRun.Content.SplashScreen;
 /// </summary>
 public static class SplashSceneBuilder
 {
-    public const float LoadingSeconds = 2.5f;
+    /// <summary>How long the bar fills: long enough to read the title, short enough not to keep a player waiting.</summary>
+    public const float LoadingSeconds = 0.5f;
 
     public static void Build(GameSceneContext context)
     {

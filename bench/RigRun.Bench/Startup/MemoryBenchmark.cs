@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace RigRun.Bench.Startup;
+
+/// <summary>
+/// Peak resident memory of the game playing a level in a window (Linux: VmHWM of the process,
+/// read until it closes). Runs the level scene for the given frames with a fresh data folder.
+/// </summary>
+public static class MemoryBenchmark
+{
+    public static int Run(string[] args)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("The memory benchmark reads /proc and runs on Linux only.");
+            return 1;
+        }
+
+        if (!GameProcessProbe.HasDisplay()) return 1;
+        var frames = Arg(args, "--frames", 900);
+        var scene = Arg(args, "--scene", 2);
+        var data = Directory.CreateTempSubdirectory("rigrun-memory-").FullName;
+        try
+        {
+            using var game = GameProcessProbe.Start(data, "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autopilot", "--screenshot", Path.Combine(data, "shot.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture));
+            game.OutputDataReceived += (_, _) => { };
+            game.ErrorDataReceived += (_, _) => { };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            long peakKb = 0;
+            var status = $"/proc/{game.Id}/status";
+            while (!game.HasExited)
+            {
+                try
+                {
+                    foreach (var line in File.ReadLines(status))
+                    {
+                        if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                        peakKb = Math.Max(peakKb, long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture));
+                    }
+                }
+                catch (IOException)
+                {
+                    break; // the process went between the check and the read
+                }
+
+                Thread.Sleep(50);
+            }
+
+            game.WaitForExit();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak-rss-mb={peakKb / 1024.0:0.0} scene={scene} frames={frames} exit={game.ExitCode}"));
+            return game.ExitCode;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+    }
+}
