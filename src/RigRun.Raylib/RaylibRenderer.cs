@@ -120,6 +120,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         gpu.BeginFrame(frame);
         drawn = culled = lines = drawCalls = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
+        gpu.BlendMipLevels = profile.BlendMipLevels;
         var registry = RenderRegistry.For(runtime);
         var lighting = LightingValues.From(registry.ActiveLighting(runtime));
         cameras.Clear();
