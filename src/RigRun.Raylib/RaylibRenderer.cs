@@ -300,7 +300,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     /// Big flat pieces that cast none are ground: last, smaller first, so road strips, kerbs and
     /// pads hide the land under them before it is shaded and the wide land tiles come at the end.
     /// </summary>
-    private static float DrawNearness(float distance, float radius, bool castsShadow) =>
+    internal static float DrawNearness(float distance, float radius, bool castsShadow) =>
         radius > GroundRadius && !castsShadow ? GroundOrder + radius : distance;
 
     private void CollectMeshes(SceneCamera camera, Vector3 cameraPosition, in ViewFrustum frustum, QualityProfile profile)

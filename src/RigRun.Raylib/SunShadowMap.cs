@@ -94,7 +94,7 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
     {
         if (framebuffer == 0) return;
         framesSinceDrawn++;
-        if (drawnSignature != 0 && framesSinceDrawn < profile.ShadowRedrawFrames && CloseTo(view)) return;
+        if (drawnSignature != 0 && MayKeep(View, view, framesSinceDrawn, profile.ShadowRedrawFrames)) return;
         CollectCasters(view, renderers, gpu, profile);
         var signature = Signature(view);
         if (signature == drawnSignature) return;
@@ -127,18 +127,20 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
     }
 
     /// <summary>
-    /// The last map still serves <paramref name="view"/> for a frame: the sun where it was, the box moved by no
-    /// more than a step of driving. A cut of the camera or a turn of the sun draws it at once.
+    /// Whether the map drawn for <paramref name="last"/> <paramref name="framesSince"/> frames ago
+    /// still serves <paramref name="next"/>: drawn fewer than <paramref name="redrawFrames"/>
+    /// frames ago, the sun where it was, the box moved by no more than a step of driving. A cut
+    /// of the camera or a turn of the sun draws it at once.
     /// </summary>
-    private bool CloseTo(in SunShadowView view)
+    internal static bool MayKeep(in SunShadowView last, in SunShadowView next, int framesSince, int redrawFrames)
     {
-        var last = View;
+        if (framesSince >= redrawFrames) return false;
         var step = last.HalfExtent * 0.05f;
         // The sun crawls with the time of day; a frame of that is far below a texel.
-        return Vector3.Dot(view.SunDirection, last.SunDirection) > 0.99999f
+        return Vector3.Dot(next.SunDirection, last.SunDirection) > 0.99999f
             // The box grows and shrinks a little with the speed-dependent field of view.
-            && MathF.Abs(view.HalfExtent - last.HalfExtent) < last.HalfExtent * 0.01f
-            && Vector3.DistanceSquared(view.Center, last.Center) < step * step;
+            && MathF.Abs(next.HalfExtent - last.HalfExtent) < last.HalfExtent * 0.01f
+            && Vector3.DistanceSquared(next.Center, last.Center) < step * step;
     }
 
     public void Dispose()
