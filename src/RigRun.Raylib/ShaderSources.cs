@@ -136,7 +136,6 @@ internal static class ShaderSources
     private const string LitFragmentSource = """
         #version 330
         #define HARDWARE_COMPARE 0
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
