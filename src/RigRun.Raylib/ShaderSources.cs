@@ -15,7 +15,6 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         uniform mat4 lightViewProjection;
         uniform vec4 shadowParams;
-        uniform float shadowStrength;
         uniform vec3 viewPos;
         uniform int fogMode;
         uniform vec3 fogParams;
@@ -25,10 +24,9 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragShadow;
-        // Fog and the shadows' fade at the map's edge change slowly over a surface: worked out
-        // per corner and blended, they cost the pixels nothing.
+        // Fog changes slowly over a surface: worked out per corner and blended, it costs the
+        // pixels nothing.
         out float fragFog;
-        out float fragShadowWeight;
         //FOG
         void main()
         {
@@ -38,21 +36,19 @@ internal static class ShaderSources
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Looked up a little off the surface, along its normal: no self-shadowing stripes.
             fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowParams.y, 1.0)).xyz * 0.5 + 0.5;
-            fogAndShadowWeight(fragPosition);
+            fog(fragPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """);
 
     /// <summary>
     /// The vertex stage's fog (fogMode 1 linear, 2 exponential, 3 exponential squared; the fog
-    /// can thin with height) and how much of the sun's shadow applies by distance.
+    /// can thin with height).
     /// </summary>
     private const string VertexFog = """
-        void fogAndShadowWeight(vec3 position)
+        void fog(vec3 position)
         {
             float distance = length(viewPos - position);
-            // Shadows end softly where the map stops, not at a hard line.
-            fragShadowWeight = clamp((shadowParams.w - distance) / (0.15 * shadowParams.w), 0.0, 1.0) * shadowStrength;
             float fog = 0.0;
             if (fogMode == 1) fog = clamp((distance - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
             else if (fogMode >= 2)
@@ -92,7 +88,6 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         uniform mat4 lightViewProjection;
         uniform vec4 shadowParams;
-        uniform float shadowStrength;
         uniform vec3 viewPos;
         uniform int fogMode;
         uniform vec3 fogParams;
@@ -102,10 +97,9 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragShadow;
-        // Fog and the shadows' fade at the map's edge change slowly over a surface: worked out
-        // per corner and blended, they cost the pixels nothing.
+        // Fog changes slowly over a surface: worked out per corner and blended, it costs the
+        // pixels nothing.
         out float fragFog;
-        out float fragShadowWeight;
         //FOG
         void main()
         {
@@ -118,7 +112,7 @@ internal static class ShaderSources
             vec3 scaled = vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = normalize(m * scaled);
             fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowParams.y, 1.0)).xyz * 0.5 + 0.5;
-            fogAndShadowWeight(fragPosition);
+            fog(fragPosition);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """);
@@ -136,12 +130,12 @@ internal static class ShaderSources
     private const string LitFragmentSource = """
         #version 330
         #define HARDWARE_COMPARE 0
+        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragShadow;
         in float fragFog;
-        in float fragShadowWeight;
         uniform sampler2D texture0;
         #if HARDWARE_COMPARE
         uniform sampler2DShadow texture1;
@@ -159,6 +153,8 @@ internal static class ShaderSources
         uniform int shadowMode;
         uniform float receiveShadows;
         uniform vec4 shadowParams;
+        uniform float shadowStrength;
+        uniform vec3 viewPos;
         out vec4 finalColor;
 
         #if HARDWARE_COMPARE
@@ -219,12 +215,15 @@ internal static class ShaderSources
         #endif
 
         // How much of the sun reaches this point: 0 in full shadow, 1 in full light.
-        float sunlight()
+        float sunlight(float distance)
         {
             vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float light = sunlightAt(p, p.z - shadowParams.z, shadowParams.x);
-            return mix(1.0, light, fragShadowWeight);
+            // Shadows end softly where the map stops, not at a hard line. Per pixel: a long road
+            // strip's corners can lie on both sides of the map's edge.
+            float fade = clamp((shadowParams.w - distance) / (0.15 * shadowParams.w), 0.0, 1.0);
+            return mix(1.0, light, fade * shadowStrength);
         }
 
         void main()
@@ -235,7 +234,11 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            if (shadowMode > 0 && diffuse > 0.0 && receiveShadows > 0.5 && unlit < 0.5 && fragShadowWeight > 0.0) diffuse *= sunlight();
+            if (shadowMode > 0 && diffuse > 0.0 && receiveShadows > 0.5 && unlit < 0.5)
+            {
+                float distance = length(viewPos - fragPosition);
+                if (distance < shadowParams.w) diffuse *= sunlight(distance);
+            }
             // Light from the sky above is a little stronger than light bounced from the ground.
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
