@@ -24,6 +24,27 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     private readonly HashSet<string> reported = [];
     private Texture2D white;
     private long frame;
+    private bool blendMipLevels;
+
+    /// <summary>
+    /// Whether repeating textures blend between their two nearest mip levels (trilinear) or read
+    /// the nearest one only: half the texel reads, the cost that matters on a software rasteriser.
+    /// </summary>
+    public bool BlendMipLevels
+    {
+        get => blendMipLevels;
+        set
+        {
+            if (blendMipLevels == value) return;
+            blendMipLevels = value;
+            foreach (var gpu in textures.Values)
+            {
+                if (gpu.Mipmapped) RL.SetTextureFilter(gpu.Texture, MipFilter);
+            }
+        }
+    }
+
+    private TextureFilter MipFilter => blendMipLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     public Texture2D White
     {
@@ -110,8 +131,10 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
             gpu.Texture = RL.LoadTextureFromImage(image);
         }
 
-        if (texture.Repeat && texture.Smooth) RL.GenTextureMipmaps(ref gpu.Texture);
-        RL.SetTextureFilter(gpu.Texture, texture.Smooth ? (texture.Repeat ? TextureFilter.Trilinear : TextureFilter.Bilinear) : TextureFilter.Point);
+        gpu.Mipmapped = texture.Repeat && texture.Smooth;
+        if (gpu.Mipmapped) RL.GenTextureMipmaps(ref gpu.Texture);
+        // With mipmaps raylib's bilinear filter reads the nearest mip level.
+        RL.SetTextureFilter(gpu.Texture, texture.Smooth ? (gpu.Mipmapped ? MipFilter : TextureFilter.Bilinear) : TextureFilter.Point);
         RL.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         for (var i = 3; i < texture.Pixels.Length; i += 4)
         {

@@ -6,5 +6,8 @@ internal sealed class GpuTexture
     public Raylib_cs.Texture2D Texture;
     public int Version;
     public bool HasTransparency;
+
+    /// <summary>Has mip levels (smooth and repeating), so its filter follows the quality level.</summary>
+    public bool Mipmapped;
     public long LastUsedFrame;
 }

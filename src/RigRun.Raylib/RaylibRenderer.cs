@@ -120,6 +120,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         gpu.BeginFrame(frame);
         drawn = culled = lines = drawCalls = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
+        gpu.BlendMipLevels = profile.BlendMipLevels;
         var registry = RenderRegistry.For(runtime);
         var lighting = LightingValues.From(registry.ActiveLighting(runtime));
         cameras.Clear();
@@ -287,8 +288,20 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         lit.SetShadows(mode, Matrix4x4.Transpose(view.ViewProjection), parameters, strength, shadows.Texture, shadows.Size);
     }
 
-    /// <summary>Draw sizes above this (metres of bounding radius) are ground and terrain: drawn last among the opaque.</summary>
+    /// <summary>Draw sizes above this (metres of bounding radius) that cast no shadow are ground, roads and terrain: drawn last among the opaque.</summary>
     private const float GroundRadius = 60f;
+
+    /// <summary>Where ground draws start in the near-to-far order: past any real distance.</summary>
+    private const float GroundOrder = 1e6f;
+
+    /// <summary>
+    /// How near a draw counts for the near-to-far order. Big pieces that cast shadows (merged
+    /// buildings, tree chunks) are solid occluders and go by their distance like anything else.
+    /// Big flat pieces that cast none are ground: last, smaller first, so road strips, kerbs and
+    /// pads hide the land under them before it is shaded and the wide land tiles come at the end.
+    /// </summary>
+    internal static float DrawNearness(float distance, float radius, bool castsShadow) =>
+        radius > GroundRadius && !castsShadow ? GroundOrder + radius : distance;
 
     private void CollectMeshes(SceneCamera camera, Vector3 cameraPosition, in ViewFrustum frustum, QualityProfile profile)
     {
@@ -320,7 +333,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 Material = material,
                 World = world,
                 DistanceSquared = Vector3.DistanceSquared(center, cameraPosition),
-                NearDistance = radius > GroundRadius ? float.MaxValue : distance,
+                NearDistance = DrawNearness(distance, radius, renderer.CastShadows),
                 MaterialKey = RuntimeHelpers.GetHashCode(material),
                 MeshKey = RuntimeHelpers.GetHashCode(mesh),
                 ReceiveShadows = renderer.ReceiveShadows,

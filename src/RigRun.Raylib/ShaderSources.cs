@@ -3,7 +3,7 @@ namespace RigRun.Raylib;
 /// <summary>The GLSL 330 shaders: the lit surface (one mesh or many copies per call), the sun's depth pass and the sky.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
+    public static readonly string LitVertex = WithFog("""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -15,11 +15,19 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         uniform mat4 lightViewProjection;
         uniform vec4 shadowParams;
+        uniform vec3 viewPos;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        uniform vec2 haze;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragShadow;
+        // Fog changes slowly over a surface: worked out per corner and blended, it costs the
+        // pixels nothing.
+        out float fragFog;
+        //FOG
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -28,12 +36,46 @@ internal static class ShaderSources
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Looked up a little off the surface, along its normal: no self-shadowing stripes.
             fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowParams.y, 1.0)).xyz * 0.5 + 0.5;
+            fog(fragPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """);
+
+    /// <summary>
+    /// The vertex stage's fog (fogMode 1 linear, 2 exponential, 3 exponential squared; the fog
+    /// can thin with height).
+    /// </summary>
+    private const string VertexFog = """
+        void fog(vec3 position)
+        {
+            float distance = length(viewPos - position);
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((distance - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+            else if (fogMode >= 2)
+            {
+                // Height haze: the fog's density falls off as exp(-falloff * height); this is its
+                // mean along the line of sight, at most the full density.
+                float through = distance;
+                if (haze.x > 0.0)
+                {
+                    float h0 = haze.x * (viewPos.y - haze.y);
+                    float h1 = haze.x * (position.y - haze.y);
+                    float mean = abs(h1 - h0) < 1e-3 ? exp(-h0) : (exp(-h0) - exp(-h1)) / (h1 - h0);
+                    through *= min(mean, 1.0);
+                }
+
+                float d = fogParams.x * through;
+                fog = fogMode == 2 ? 1.0 - exp(-d) : 1.0 - exp(-d * d);
+            }
+
+            fragFog = fog;
         }
         """;
 
+    private static string WithFog(string vertex) => vertex.Replace("//FOG", VertexFog, StringComparison.Ordinal);
+
     /// <summary>The same surface drawn many times in one call: each copy brings its own transform.</summary>
-    public const string LitInstancedVertex = """
+    public static readonly string LitInstancedVertex = WithFog("""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -46,11 +88,19 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         uniform mat4 lightViewProjection;
         uniform vec4 shadowParams;
+        uniform vec3 viewPos;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        uniform vec2 haze;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragShadow;
+        // Fog changes slowly over a surface: worked out per corner and blended, it costs the
+        // pixels nothing.
+        out float fragFog;
+        //FOG
         void main()
         {
             fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
@@ -62,9 +112,10 @@ internal static class ShaderSources
             vec3 scaled = vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = normalize(m * scaled);
             fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowParams.y, 1.0)).xyz * 0.5 + 0.5;
+            fog(fragPosition);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
-        """;
+        """);
 
     /// <summary>The lit surface's fragment stage: the graphics card compares shadow depths (true) or the shader does.</summary>
     public static string LitFragment(bool hardwareCompare) =>
@@ -84,6 +135,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragShadow;
+        in float fragFog;
         uniform sampler2D texture0;
         #if HARDWARE_COMPARE
         uniform sampler2DShadow texture1;
@@ -97,15 +149,12 @@ internal static class ShaderSources
         uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform float unlit;
-        uniform vec3 viewPos;
-        uniform int fogMode;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
-        uniform vec2 haze;
         uniform int shadowMode;
         uniform float receiveShadows;
         uniform vec4 shadowParams;
         uniform float shadowStrength;
+        uniform vec3 viewPos;
         out vec4 finalColor;
 
         #if HARDWARE_COMPARE
@@ -171,7 +220,8 @@ internal static class ShaderSources
             vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float light = sunlightAt(p, p.z - shadowParams.z, shadowParams.x);
-            // Shadows end softly where the map stops, not at a hard line.
+            // Shadows end softly where the map stops, not at a hard line. Per pixel: a long road
+            // strip's corners can lie on both sides of the map's edge.
             float fade = clamp((shadowParams.w - distance) / (0.15 * shadowParams.w), 0.0, 1.0);
             return mix(1.0, light, fade * shadowStrength);
         }
@@ -184,30 +234,16 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            float distance = length(viewPos - fragPosition);
-            if (shadowMode > 0 && diffuse > 0.0 && receiveShadows > 0.5 && unlit < 0.5 && distance < shadowParams.w) diffuse *= sunlight(distance);
+            if (shadowMode > 0 && diffuse > 0.0 && receiveShadows > 0.5 && unlit < 0.5)
+            {
+                float distance = length(viewPos - fragPosition);
+                if (distance < shadowParams.w) diffuse *= sunlight(distance);
+            }
             // Light from the sky above is a little stronger than light bounced from the ground.
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
             vec3 color = mix(lit, base.rgb, unlit) + emission;
-            float fog = 0.0;
-            if (fogMode == 1) fog = clamp((distance - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-            else if (fogMode >= 2)
-            {
-                // Height haze: the fog's density falls off as exp(-falloff * height); this is its
-                // mean along the line of sight, at most the full density.
-                float through = distance;
-                if (haze.x > 0.0)
-                {
-                    float h0 = haze.x * (viewPos.y - haze.y);
-                    float h1 = haze.x * (fragPosition.y - haze.y);
-                    float mean = abs(h1 - h0) < 1e-3 ? exp(-h0) : (exp(-h0) - exp(-h1)) / (h1 - h0);
-                    through *= min(mean, 1.0);
-                }
-
-                float d = fogParams.x * through;
-                fog = fogMode == 2 ? 1.0 - exp(-d) : 1.0 - exp(-d * d);
-            }
+            float fog = fragFog;
             finalColor = vec4(mix(color, fogColor, fog * (1.0 - unlit)), base.a);
         }
         """;

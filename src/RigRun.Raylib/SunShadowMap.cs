@@ -10,7 +10,9 @@ namespace RigRun.Raylib;
 
 /// <summary>
 /// The sun's depth picture of the shadow casters around the camera, drawn into a depth texture
-/// that the lighting shader reads. Drawn again only when the sun's view or a caster changed.
+/// that the lighting shader reads. Drawn again only when the sun's view or a caster changed, and
+/// at lower qualities at most every few frames while the camera drives on (moving casters' shadows
+/// then trail by a frame).
 /// Where the driver has no depth textures it says so once and the game runs without shadows.
 /// </summary>
 internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
@@ -31,6 +33,7 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
     private uint depthTexture;
     private int size;
     private ulong drawnSignature;
+    private int framesSinceDrawn;
     private bool? filtered;
 
     /// <summary>The depth texture's id (0 before the first map).</summary>
@@ -90,10 +93,13 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
     public void Draw(in SunShadowView view, IReadOnlyList<MeshRenderer> renderers, GpuResources gpu, QualityProfile profile)
     {
         if (framebuffer == 0) return;
+        framesSinceDrawn++;
+        if (drawnSignature != 0 && MayKeep(View, view, framesSinceDrawn, profile.ShadowRedrawFrames)) return;
         CollectCasters(view, renderers, gpu, profile);
         var signature = Signature(view);
         if (signature == drawnSignature) return;
         drawnSignature = signature;
+        framesSinceDrawn = 0;
         View = view;
         TimesDrawn++;
         CastersDrawn = casters.Count;
@@ -118,6 +124,23 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
+    }
+
+    /// <summary>
+    /// Whether the map drawn for <paramref name="last"/> <paramref name="framesSince"/> frames ago
+    /// still serves <paramref name="next"/>: drawn fewer than <paramref name="redrawFrames"/>
+    /// frames ago, the sun where it was, the box moved by no more than a step of driving. A cut
+    /// of the camera or a turn of the sun draws it at once.
+    /// </summary>
+    internal static bool MayKeep(in SunShadowView last, in SunShadowView next, int framesSince, int redrawFrames)
+    {
+        if (framesSince >= redrawFrames) return false;
+        var step = last.HalfExtent * 0.05f;
+        // The sun crawls with the time of day; a frame of that is far below a texel.
+        return Vector3.Dot(next.SunDirection, last.SunDirection) > 0.99999f
+            // The box grows and shrinks a little with the speed-dependent field of view.
+            && MathF.Abs(next.HalfExtent - last.HalfExtent) < last.HalfExtent * 0.01f
+            && Vector3.DistanceSquared(next.Center, last.Center) < step * step;
     }
 
     public void Dispose()

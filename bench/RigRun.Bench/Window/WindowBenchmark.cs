@@ -78,7 +78,8 @@ public static class WindowBenchmark
         var main = clock.MainThreadMsPerFrame is { } m ? string.Create(CultureInfo.InvariantCulture, $" main-thread-ms-per-frame={m:0.00}") : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fps={clock.FramesPerSecond:0.0} cpu-ms-per-frame={clock.CpuMsPerFrame:0.00}{main} frame-ms median={clock.Percentile(0.5):0.00} p99={clock.Percentile(0.99):0.00}"));
-        Console.WriteLine($"scene {host.Runtime.Scenes.ActiveScene.Name}, quality {quality}, {width}×{height}, {clock.Measured} frames; last frame: {stats}");
+        var shadowMaps = renderer is null ? "" : $"; sun shadow map drawn {renderer.Shadows.TimesDrawn} times, {renderer.Shadows.CastersDrawn} casters";
+        Console.WriteLine($"scene {host.Runtime.Scenes.ActiveScene.Name}, quality {quality}, {width}×{height}, {clock.Measured} frames; last frame: {stats}{shadowMaps}");
         return 0;
     }
 

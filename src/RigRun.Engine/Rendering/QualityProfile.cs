@@ -4,7 +4,9 @@ namespace RigRun.Engine.Rendering;
 /// What a graphics quality level (0 fastest .. 3 best) changes in the drawing: anti-aliasing
 /// (fixed when the window opens), resolution scale, draw distance, screen effects, fog, the sun's
 /// shadows (map size in texels, 0 for none; how far from the camera they reach; how many
-/// texels each shadowed pixel blends) and which renderers are drawn at all (their MinQuality).
+/// texels each shadowed pixel blends; every how many frames the map may be drawn again while
+/// the camera moves), whether repeating textures blend two mip levels
+/// (trilinear) and which renderers are drawn at all (their MinQuality).
 /// </summary>
 public sealed record QualityProfile(
     int Level,
@@ -15,14 +17,16 @@ public sealed record QualityProfile(
     bool Fog,
     int ShadowMapSize = 0,
     float ShadowDistance = 0f,
-    ShadowFilter ShadowFilter = ShadowFilter.Hard)
+    ShadowFilter ShadowFilter = ShadowFilter.Hard,
+    bool BlendMipLevels = false,
+    int ShadowRedrawFrames = 1)
 {
     private static readonly QualityProfile[] Levels =
     [
         new(0, Msaa: false, RenderScale: 0.6f, DrawDistanceScale: 0.5f, Effects: false, Fog: false),
-        new(1, Msaa: false, RenderScale: 0.8f, DrawDistanceScale: 0.75f, Effects: false, Fog: true, ShadowMapSize: 1024, ShadowDistance: 35f, ShadowFilter: ShadowFilter.Hard),
-        new(2, Msaa: false, RenderScale: 1f, DrawDistanceScale: 1f, Effects: true, Fog: true, ShadowMapSize: 1024, ShadowDistance: 45f, ShadowFilter: ShadowFilter.Bilinear),
-        new(3, Msaa: true, RenderScale: 1f, DrawDistanceScale: 1.5f, Effects: true, Fog: true, ShadowMapSize: 2048, ShadowDistance: 70f, ShadowFilter: ShadowFilter.Wide),
+        new(1, Msaa: false, RenderScale: 0.8f, DrawDistanceScale: 0.75f, Effects: false, Fog: true, ShadowMapSize: 1024, ShadowDistance: 35f, ShadowFilter: ShadowFilter.Hard, ShadowRedrawFrames: 2),
+        new(2, Msaa: false, RenderScale: 1f, DrawDistanceScale: 1f, Effects: true, Fog: true, ShadowMapSize: 1024, ShadowDistance: 45f, ShadowFilter: ShadowFilter.Bilinear, ShadowRedrawFrames: 2),
+        new(3, Msaa: true, RenderScale: 1f, DrawDistanceScale: 1.5f, Effects: true, Fog: true, ShadowMapSize: 2048, ShadowDistance: 70f, ShadowFilter: ShadowFilter.Wide, BlendMipLevels: true),
     ];
 
     /// <summary>The highest level there is.</summary>
