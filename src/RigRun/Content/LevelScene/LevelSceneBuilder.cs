@@ -48,29 +48,19 @@ public static class LevelSceneBuilder
         var environment = world.Build();
 
         new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>();
-        var cameraObject = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0, 20, 30);
-        cameraObject.AddComponent<SceneCamera>(c =>
+        var followCamera = DrivingCameraBuilder.Build(1600f, new Dictionary<int, float>
         {
-            c.FieldOfView = 60f;
-            c.NearClip = 0.3f;
-            c.FarClip = 1600f;
-            c.ClearMode = CameraClearMode.Sky;
-            var distances = new float[SceneCamera.LayerCount];
-            distances[GameLayers.Foliage] = 650f;
-            distances[GameLayers.Props] = 300f;
-            distances[GameLayers.Building] = 900f;
-            c.LayerCullDistances = distances;
-            c.CullingMask = ~MinimapLayers.IconsBit;
-        });
-        var followCamera = cameraObject.AddComponent<VehicleCamera>(v =>
+            [GameLayers.Foliage] = 650f,
+            [GameLayers.Props] = 300f,
+            [GameLayers.Building] = 900f,
+        }, v =>
         {
             // Far and high enough that the truck sits in the lower middle with the road ahead in view.
             v.TPSDistance = 13f;
             v.TPSHeight = 5.2f;
             v.TPSLookHeight = 2.6f;
-            v.obstacleLayers = LayerMask.Of(GameLayers.Building, GameLayers.Props);
         });
+        var cameraObject = followCamera.Owner;
         cameraObject.AddComponent<LevelCameraHookup>(h => h.followCamera = followCamera);
 
         var sound = BuildSound();

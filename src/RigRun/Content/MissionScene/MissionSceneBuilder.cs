@@ -52,26 +52,16 @@ public static class MissionSceneBuilder
         BuildDistrict(environment, props);
 
         new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>();
-        var cameraObject = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0, 20, 30);
-        cameraObject.AddComponent<SceneCamera>(c =>
+        var vehicleCamera = DrivingCameraBuilder.Build(1200f, new Dictionary<int, float>
         {
-            c.FieldOfView = 60f;
-            c.NearClip = 0.3f;
-            c.FarClip = 1200f;
-            c.ClearMode = CameraClearMode.Sky;
-            var distances = new float[SceneCamera.LayerCount];
-            distances[GameLayers.Foliage] = 500f;
-            distances[GameLayers.Props] = 300f;
-            c.LayerCullDistances = distances;
-            c.CullingMask = ~MinimapLayers.IconsBit;
-        });
-        var vehicleCamera = cameraObject.AddComponent<VehicleCamera>(v =>
+            [GameLayers.Foliage] = 500f,
+            [GameLayers.Props] = 300f,
+        }, v =>
         {
             v.TPSDistance = 11f;
             v.TPSHeight = 4f;
-            v.obstacleLayers = LayerMask.Of(GameLayers.Building, GameLayers.Props);
         });
+        var cameraObject = vehicleCamera.Owner;
         cameraObject.AddComponent<RainDropEffect>();
 
         var panels = MissionPanelsBuilder.Build(content.Beginner.Levels.Select(l => l.Reward).ToList());
