@@ -60,11 +60,16 @@ public static class AudioClipFactory
         return new AudioClip("Chime", SampleRate, 1, samples);
     }
 
+    // Twenty seconds of stereo (about 7 MB) that takes a tenth of a second to make: made once, shared by every scene.
+    private static readonly Lazy<AudioClip> Music = new(MakeMusicLoop);
+
     /// <summary>
     /// A calm eight-bar loop in A minor at 100 beats a minute: plucked chords, a bass line and a
-    /// soft melody, in stereo.
+    /// soft melody, in stereo. Every call returns the same clip; safe to call from any thread.
     /// </summary>
-    public static AudioClip MusicLoop()
+    public static AudioClip MusicLoop() => Music.Value;
+
+    private static AudioClip MakeMusicLoop()
     {
         const float bpm = 100f;
         const int beatsPerBar = 4;

@@ -33,6 +33,9 @@ public sealed class SceneDirector
 
     public bool IsLoading => pending is not null;
 
+    /// <summary>The load that replaces the active scene at the start of a coming frame, if any.</summary>
+    public SceneLoadOperation? PendingLoad => pending;
+
     public void Register(SceneDefinition definition)
     {
         byIndex[definition.BuildIndex] = definition;
@@ -138,8 +141,9 @@ public sealed class SceneDirector
             runtime.Log.Error($"Preparing scene {definition.Name} failed: {ex.Message}");
         }
 
-        op.IsPrepared = true;
+        // Full progress first: whoever sees the load prepared also sees its bar at the end.
         op.ReportPrepare(1f);
+        op.IsPrepared = true;
     }
 
     private static SceneDefinition Require(SceneDefinition? definition, string key) =>

@@ -39,7 +39,10 @@ public static class GameScenes
         return
         [
             new SceneDefinition(Splash, "Splash", GameSceneBuild.Guarded(game, SplashSceneBuilder.Build)),
-            new SceneDefinition(MainMenu, "MainMenu", GameSceneBuild.Guarded(game, HomeMenuBuilder.Build)),
+            new SceneDefinition(MainMenu, "MainMenu", GameSceneBuild.Guarded(game, HomeMenuBuilder.Build))
+            {
+                Prepare = (progress, cancel) => HomeMenuPreparation.Run(game.Content, progress, cancel),
+            },
             new SceneDefinition(LevelScene, "LevelScene", GameSceneBuild.Guarded(game, LevelSceneBuilder.Build)),
             new SceneDefinition(MissionScene, "MissionScene", GameSceneBuild.Guarded(game, MissionSceneBuilder.Build)),
             new SceneDefinition(RenderCheck, "RenderCheck", GameSceneBuild.Guarded(game, _ => RenderFixtures.BuildShowcase())),

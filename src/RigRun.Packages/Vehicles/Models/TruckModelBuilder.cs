@@ -28,6 +28,17 @@ public static class TruckModelBuilder
         return BuildOn(root, clean);
     }
 
+    /// <summary>
+    /// Makes the meshes of a truck's look ahead of its first build, on any thread (a scene's
+    /// preparation behind a loading bar), so building it later only makes the objects.
+    /// </summary>
+    public static void PrepareMeshes(TruckBlueprint blueprint)
+    {
+        ArgumentNullException.ThrowIfNull(blueprint);
+        var clean = blueprint.Sanitized(out _);
+        MeshesFor(clean, new TruckModelGeometry(clean));
+    }
+
     /// <summary>Adds the model's parts under an existing root (the driving rig's); the blueprint must be sanitized.</summary>
     internal static TruckModel BuildOn(SceneObject root, TruckBlueprint blueprint)
     {

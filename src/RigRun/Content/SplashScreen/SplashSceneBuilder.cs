@@ -14,8 +14,11 @@ namespace RigRun.Content.SplashScreen;
 /// </summary>
 public static class SplashSceneBuilder
 {
-    /// <summary>How long the bar fills: long enough to read the title, short enough not to keep a player waiting.</summary>
-    public const float LoadingSeconds = 0.5f;
+    /// <summary>
+    /// The quickest the bar fills: it follows the home menu's real loading, and this keeps a fast
+    /// load from flashing the bar full in one frame while adding little to a start.
+    /// </summary>
+    public const float LoadingSeconds = 0.2f;
 
     public static void Build(GameSceneContext context)
     {
