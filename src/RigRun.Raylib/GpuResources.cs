@@ -273,7 +273,26 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         }
 
         RL.UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees raylib's copy of the vertex arrays once they are in GPU buffers: drawing reads the
+    /// buffers only, and the engine mesh still has the data for a later upload. On a software
+    /// rasteriser the driver keeps its own copy, so this copy was a third one. The indices stay:
+    /// raylib draws a mesh as indexed when it has them, and they are the smallest part.
+    /// </summary>
+    private static void ReleaseCpuCopy(ref Raylib_cs.Mesh mesh)
+    {
+        RL.MemFree(mesh.Vertices);
+        RL.MemFree(mesh.Normals);
+        RL.MemFree(mesh.TexCoords);
+        RL.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private static void Write3(float* into, int index, Vector3 v)
