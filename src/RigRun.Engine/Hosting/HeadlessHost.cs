@@ -18,6 +18,7 @@ public sealed partial class HeadlessHost : EngineHost
         FrameTime = frameTime;
         FailsOnErrors = (options as HeadlessHostOptions)?.FailOnErrors ?? FailOnErrorsByDefault;
         Log.LineWritten += WatchForErrors;
+        Runtime.Scenes.PrepareOnLoadingThread = true;
     }
 
     public double FrameTime { get; set; }

@@ -36,6 +36,13 @@ public sealed class SceneDirector
     /// <summary>The load that replaces the active scene at the start of a coming frame, if any.</summary>
     public SceneLoadOperation? PendingLoad => pending;
 
+    /// <summary>
+    /// Prepare scenes on the frame that asks for them instead of on a worker. Frames that stand for
+    /// time rather than take it (a headless host steps them as fast as it can) would otherwise race
+    /// the worker, and a run would play differently on a slower machine.
+    /// </summary>
+    public bool PrepareOnLoadingThread { get; set; }
+
     public void Register(SceneDefinition definition)
     {
         byIndex[definition.BuildIndex] = definition;
@@ -60,6 +67,9 @@ public sealed class SceneDirector
     /// <summary>Builds a scene at once, outside the frame loop (start-up, tests).</summary>
     public void LoadImmediately(int buildIndex)
     {
+        // It replaces whatever an earlier request was going to load.
+        if (pending is not null) pending.Cancelled = true;
+        pending = null;
         var op = new SceneLoadOperation(Require(byIndex.GetValueOrDefault(buildIndex), buildIndex.ToString())) { IsPrepared = true };
         Activate(op);
     }
@@ -126,15 +136,38 @@ public sealed class SceneDirector
             return op;
         }
 
-        _ = PrepareAsync(op, definition);
+        var work = PrepareOnLoadingThread ? StartHere(op, definition) : Task.Run(() => definition.Prepare(new DirectProgress(op), CancellationToken.None));
+        _ = FinishPreparing(op, definition, work);
         return op;
     }
 
-    private async Task PrepareAsync(SceneLoadOperation op, SceneDefinition definition)
+    /// <summary>
+    /// Runs a preparation on the thread that asked for the load, up to its first wait, with no
+    /// synchronization context so that what follows a wait goes on on the thread pool.
+    /// </summary>
+    private static Task StartHere(SceneLoadOperation op, SceneDefinition definition)
+    {
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            return definition.Prepare!(new DirectProgress(op), CancellationToken.None);
+        }
+        catch (Exception ex)
+        {
+            return Task.FromException(ex);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+    }
+
+    private async Task FinishPreparing(SceneLoadOperation op, SceneDefinition definition, Task work)
     {
         try
         {
-            await Task.Run(() => definition.Prepare!(new DirectProgress(op), CancellationToken.None)).ConfigureAwait(false);
+            await work.ConfigureAwait(false);
         }
         catch (Exception ex)
         {

@@ -4,8 +4,9 @@ namespace RigRun.Engine.Storage;
 
 /// <summary>
 /// The open save file and one prepared statement per operation, each compiled once and reused
-/// with new parameters. Outside a transaction every write is its own commit, and with WAL plus
-/// synchronous=FULL a commit has reached the disk when the call returns.
+/// with new parameters. Outside a transaction every write is its own commit, and a commit has
+/// reached the disk when the call returns: in WAL mode, flushed by <see cref="WalFlusher"/> on
+/// Linux, by SQLite itself (synchronous=FULL) elsewhere.
 /// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
@@ -17,13 +18,15 @@ internal sealed class SaveDatabase : IDisposable
     private readonly SaveStatement read;
     private readonly SaveStatement exists;
     private readonly SaveStatement write;
+    private readonly WalFlusher? flusher;
 
-    private SaveDatabase(SqliteConnection connection, SaveStatement read, SaveStatement exists, SaveStatement write)
+    private SaveDatabase(SqliteConnection connection, SaveStatement read, SaveStatement exists, SaveStatement write, WalFlusher? flusher)
     {
         Connection = connection;
         this.read = read;
         this.exists = exists;
         this.write = write;
+        this.flusher = flusher;
     }
 
     /// <summary>
@@ -42,14 +45,14 @@ internal sealed class SaveDatabase : IDisposable
             // Only another program holding the file makes SQLite wait; the game should not wait long.
             DefaultTimeout = 2,
         }.ToString();
-        return Open(connectionString);
+        return Open(connectionString, WalFlusher.Supported ? WalFlusher.For(path) : null);
     }
 
     /// <summary>A save that lives only until the game closes, for when the file cannot be used at all.</summary>
     internal static SaveDatabase OpenInMemory() =>
-        Open(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
+        Open(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString(), null);
 
-    private static SaveDatabase Open(string connectionString)
+    private static SaveDatabase Open(string connectionString, WalFlusher? flusher)
     {
         var connection = new SqliteConnection(connectionString);
         var statements = new List<SaveStatement>(3);
@@ -73,9 +76,9 @@ internal sealed class SaveDatabase : IDisposable
                 ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value
                 """));
 
-            UseDurableCommits(connection);
+            UseDurableCommits(connection, flushedHere: flusher is not null);
             SetCheckpointOnClose(handle, true);
-            return new SaveDatabase(connection, statements[0], statements[1], statements[2]);
+            return new SaveDatabase(connection, statements[0], statements[1], statements[2], flusher);
         }
         catch
         {
@@ -83,6 +86,7 @@ internal sealed class SaveDatabase : IDisposable
             foreach (var statement in statements)
                 statement.Dispose();
             connection.Dispose();
+            flusher?.Dispose();
             throw;
         }
     }
@@ -140,6 +144,7 @@ internal sealed class SaveDatabase : IDisposable
             write.BindInteger(2, (long)type);
             write.BindInteger(3, value);
             write.Step();
+            flusher?.Flush();
         }
         finally
         {
@@ -155,6 +160,7 @@ internal sealed class SaveDatabase : IDisposable
             write.BindInteger(2, (long)StoredValueType.Text);
             write.BindText(3, value);
             write.Step();
+            flusher?.Flush();
         }
         finally
         {
@@ -167,6 +173,7 @@ internal sealed class SaveDatabase : IDisposable
         read.Dispose();
         exists.Dispose();
         write.Dispose();
+        flusher?.Dispose();
         // Closing the last connection checkpoints the WAL back into the file and removes it.
         Connection.Dispose();
     }
@@ -206,10 +213,14 @@ internal sealed class SaveDatabase : IDisposable
             SqliteException.ThrowExceptionForRC(result, handle);
     }
 
-    private static void UseDurableCommits(SqliteConnection connection)
+    // NORMAL leaves each commit's sync to the flusher; SQLite still syncs around checkpoints.
+    private static void UseDurableCommits(SqliteConnection connection, bool flushedHere)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
+        // A short log is reused from its start after each checkpoint, so a commit overwrites blocks the
+        // file already has and its flush need not write a new file size.
+        if (flushedHere) command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 32;";
+        else command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
         command.ExecuteNonQuery();
     }
 

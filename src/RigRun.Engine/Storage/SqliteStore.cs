@@ -193,6 +193,11 @@ public sealed class SqliteStore : IPersistentStore
         {
             ReportFailure(failure);
         }
+        catch (IOException failure)
+        {
+            // The commit is written but the disk would not flush it.
+            ReportFailure(failure);
+        }
     }
 
     private void Guard(string key)
@@ -202,7 +207,7 @@ public sealed class SqliteStore : IPersistentStore
     }
 
     // A failing disk tends to fail every call; one line says it, a line per frame would bury it.
-    private void ReportFailure(SqliteException failure)
+    private void ReportFailure(Exception failure)
     {
         if (failureReported)
             return;

@@ -84,7 +84,7 @@ public sealed class SceneTests : IDisposable
         host.Runtime.Scenes.LoadImmediately(1);
         var op = host.Runtime.Scenes.LoadAsync(2);
         op.AllowSceneActivation = false;
-        // Preparation runs on a worker thread: give it real time.
+        // A window host prepares on a worker; give a worker real time either way.
         Assert.True(SpinWait.SpinUntil(() => op.Progress >= 0.45f, TimeSpan.FromSeconds(10)));
         host.Step();
         Assert.False(op.IsDone);
@@ -102,6 +102,20 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("LevelScene", host.Runtime.Scenes.ActiveScene.Name);
         Assert.NotNull(Objects.FindByName("LevelThing"));
         Assert.Null(Objects.FindByName("MenuThing"));
+    }
+
+    [Fact]
+    public void An_immediate_load_replaces_a_pending_asynchronous_one()
+    {
+        host.Runtime.Scenes.LoadImmediately(1);
+        var op = host.Runtime.Scenes.LoadAsync(2);
+        host.Runtime.Scenes.LoadImmediately(0);
+        prepareGate.SetResult(true);
+        Assert.True(SpinWait.SpinUntil(() => op.Progress >= 0.9f, TimeSpan.FromSeconds(10)));
+        host.Step(3);
+        Assert.Null(host.Runtime.Scenes.PendingLoad);
+        Assert.False(op.IsDone);
+        Assert.Equal("Splash", host.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Fact]

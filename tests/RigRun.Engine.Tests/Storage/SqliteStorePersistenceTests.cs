@@ -42,10 +42,11 @@ public sealed class SqliteStorePersistenceTests : IDisposable
 
         Assert.Equal(SaveSchema.CurrentVersion, SaveSchema.ReadVersion(connection));
         Assert.True(SaveSchema.CurrentVersion >= 1);
-        // Only these two together make a returned write survive a crash of the whole machine,
-        // which no test here can stage, so check the settings themselves.
+        // These make a returned write survive a crash of the whole machine, which no test here can
+        // stage, so check the settings themselves: on Linux the save flushes each commit's log itself
+        // (SQLite syncs only around checkpoints), elsewhere SQLite syncs every commit.
         Assert.Equal("wal", TestSql.Scalar(connection, "PRAGMA journal_mode"));
-        Assert.Equal(2L, TestSql.Scalar(connection, "PRAGMA synchronous"));
+        Assert.Equal(OperatingSystem.IsLinux() ? 1L : 2L, TestSql.Scalar(connection, "PRAGMA synchronous"));
     }
 
     [Fact]

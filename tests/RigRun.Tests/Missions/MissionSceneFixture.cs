@@ -46,6 +46,9 @@ public sealed class MissionSceneFixture : IDisposable
             Host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
             Host.Services.Store.SetInt(PlayerKeys.Coins, coins);
             Host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
+            // The splash opens the home menu once its bar is full; this fixture goes from it straight
+            // to its scene, however many frames the advert service takes to settle.
+            Objects.FindFirst<RigRun.Menus.SplashLoading>()!.loadingTimeDelay = float.PositiveInfinity;
             if (ads is not null) ads.Settle(Objects.FindFirst<AdsManager>() ?? throw new InvalidOperationException("the start-up scene made no advert service"));
             Host.Runtime.Scenes.LoadImmediately(GameScenes.MissionScene);
             Host.Step(3);
