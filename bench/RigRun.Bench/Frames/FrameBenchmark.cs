@@ -75,6 +75,7 @@ public static class FrameBenchmark
         var times = new double[frames];
         var clock = new Stopwatch();
         var timed = 0;
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         while (timed < frames && !LevelOver())
         {
             // Down the list and back up every four seconds.
@@ -93,7 +94,8 @@ public static class FrameBenchmark
         Array.Sort(times, 0, timed);
         var median = times[timed / 2];
         var p99 = times[Math.Min(timed - 1, (int)(timed * 0.99))];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms median={median:0.000} p99={p99:0.000} max={times[timed - 1]:0.000}"));
+        var collections = string.Join('/', Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collectionsBefore[g]));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms median={median:0.000} p99={p99:0.000} max={times[timed - 1]:0.000} collections-gen0/1/2={collections}"));
         var what = list is not null ? $"{list.Num} levels in a pool of {list.listItems.Count} items, scrolling" : LevelOver() ? "timed until the level ended" : "level still running at the frame budget";
         Console.WriteLine($"scene {host.Runtime.Scenes.ActiveScene.Name}, {timed} of {frames} frames timed ({what}), after {warmup}");
         return 0;
