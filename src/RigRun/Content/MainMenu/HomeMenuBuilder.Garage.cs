@@ -58,17 +58,21 @@ public static partial class HomeMenuBuilder
 
         var lockSign = BuildLockSign(root);
 
-        var actions = UiBuilder.Box(root, "Actions", Place.BottomRight(new UiSize(500, 280), offset: new Vector2(-Theme.Spacing.Large, Theme.Spacing.Large))).Owner;
+        var actions = UiBuilder.Box(root, "Actions", Place.BottomRight(new UiSize(500, 290), offset: new Vector2(-Theme.Spacing.Large, Theme.Spacing.Large))).Owner;
         var next = Button(actions, "Next", "NEXT", Place.BottomCentre(new UiSize(480, 130)), () => VehicleSelection.Instance?.NextPanel(), click, Theme.Colors.Positive, Theme.Type.Title);
-        var buy = Button(actions, "Buy", "", Place.BottomCentre(new UiSize(480, 130)), () => VehicleSelection.Instance?.BuyCurrentVehicle(), click, Theme.Colors.Positive);
+        var buy = Button(actions, "Buy", "", Place.TopCentre(new UiSize(480, 130)), () => VehicleSelection.Instance?.BuyCurrentVehicle(), click, Theme.Colors.Positive);
         UiBuilder.Label(buy.Owner, "Buy Caption", Place.MiddleLeft(new UiSize(170, 80), offset: new Vector2(36, 0)), "BUY", size: Theme.Type.Subtitle, align: TextHorizontalAlignment.Left, bold: true);
         CoinMark(buy.Owner, Place.MiddleLeft(new UiSize(54, 54), offset: new Vector2(176, 0)));
         var price = UiBuilder.Label(buy.Owner, "Price", Place.MiddleRight(new UiSize(200, 80), offset: new Vector2(-30, 0)), "", size: Theme.Type.Subtitle, align: TextHorizontalAlignment.Left, bold: true);
-        var watch = Button(actions, "Watch Ads", "", Place.TopCentre(new UiSize(480, 110)), () => VehicleSelection.Instance?.ShowAdToUnlockCar(), click, Theme.Colors.AccentStrong);
+        var watch = Button(actions, "Watch Ads", "", Place.BottomCentre(new UiSize(480, 110)), () => VehicleSelection.Instance?.ShowAdToUnlockCar(), click, Theme.Colors.AccentStrong);
         UiBuilder.Label(watch.Owner, "Watch Caption", Place.MiddleLeft(new UiSize(290, 70), offset: new Vector2(32, 0)), "WATCH ADS", size: Theme.Type.Button, align: TextHorizontalAlignment.Left, bold: true);
         var current = UiBuilder.Label(watch.Owner, "Watched", Place.MiddleRight(new UiSize(60, 70), offset: new Vector2(-120, 0)), "0", size: Theme.Type.Button, align: TextHorizontalAlignment.Right, bold: true);
         UiBuilder.Label(watch.Owner, "Of", Place.MiddleRight(new UiSize(30, 70), offset: new Vector2(-90, 0)), "/", size: Theme.Type.Button, color: Theme.Colors.TextMuted);
         var total = UiBuilder.Label(watch.Owner, "Needed", Place.MiddleRight(new UiSize(60, 70), offset: new Vector2(-30, 0)), "0", size: Theme.Type.Button, align: TextHorizontalAlignment.Left, bold: true);
+
+        // The stored truck is the player's own: the garage opens on it with NEXT.
+        buy.Owner.SetActive(false);
+        watch.Owner.SetActive(false);
 
         var row = UiBuilder.Stack(root, "Selector", Place.BottomLeft(new UiSize(8 * SelectorEntry.Width + 7 * 12, SelectorEntry.Height + 20), offset: new Vector2(Theme.Spacing.Large, Theme.Spacing.Large)), direction: StackDirection.Horizontal, spacing: 12f).Owner;
         var highlights = new List<SceneObject?>();

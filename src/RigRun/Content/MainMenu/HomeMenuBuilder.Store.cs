@@ -16,16 +16,16 @@ namespace RigRun.Content.MainMenu;
 /// </summary>
 public static partial class HomeMenuBuilder
 {
-    private static readonly UiSize PackCard = new(320, 440);
+    private static readonly UiSize PackCard = new(280, 440);
 
     private static Canvas BuildStore(MenuSettings menu, Action click)
     {
         var canvas = UiBuilder.Canvas("Store Panel", StoreOrder);
         var root = canvas.Owner;
         UiBuilder.Block(root, "Scrim", Place.Fill(), Theme.Colors.Scrim);
-        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1440, 880), offset: new Vector2(200, -30)));
+        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1280, 880), offset: new Vector2(300, -30)));
         UiBuilder.Label(card.Owner, "Title", Place.AcrossTop(90, fromTop: 26), "STORE", size: Theme.Type.Title, bold: true);
-        UiBuilder.Label(card.Owner, "Subtitle", Place.AcrossTop(44, fromTop: 112), "Watch videos to fill a pack: it pays out, then starts again.", size: Theme.Type.Caption, color: Theme.Colors.TextMuted);
+        UiBuilder.Label(card.Owner, "Subtitle", Place.AcrossTop(44, fromTop: 112), "Watch videos to fill a pack: it pays out and starts again.", size: Theme.Type.Caption, color: Theme.Colors.TextMuted);
 
         var row = UiBuilder.Stack(card.Owner, "Packs", Place.AcrossTop(PackCard.Height, fromTop: 170), direction: StackDirection.Horizontal, spacing: Theme.Spacing.Medium).Owner;
         var packs = new List<StorePack?>();
@@ -93,7 +93,7 @@ public static partial class HomeMenuBuilder
     /// <summary>A wide strip: badge, title and line on the left, the button on the right.</summary>
     private static void Offer(SceneObject parent, string name, string mark, string title, string line, string action, Action onBuy, Action click, Rgba accent)
     {
-        var box = UiBuilder.Panel(parent, name, Place.Item(new UiSize(620, 110)), Theme.Colors.PanelRaised);
+        var box = UiBuilder.Panel(parent, name, Place.Item(new UiSize(580, 110)), Theme.Colors.PanelRaised);
         var badge = UiBuilder.Box(box.Owner, "Badge", Place.MiddleLeft(new UiSize(76, 76), offset: new Vector2(20, 0)));
         UiBuilder.Image(badge, accent, TextureFactory.Circle());
         UiBuilder.Label(badge.Owner, "Mark", Place.Fill(), mark, size: Theme.Type.Caption, color: Theme.Colors.Track, bold: true);
