@@ -233,6 +233,30 @@ public sealed class GarageTests
         Assert.Equal(50_000 - Roster.Entries[truck].Price, later.Data.Coins);
     }
 
+    [Theory]
+    [InlineData(1, "LevelScene")]
+    [InlineData(3, "MissionScene")]
+    public void The_bought_truck_is_the_one_driven_in_a_level_and_in_a_mission(int mode, string scene)
+    {
+        var truck = Cheapest;
+        using var menu = OpenGarage(new HomeMenuFixture(prepare: h => Later(h, coins: 50_000, mode: mode)));
+        menu.Click(UiPanelManager.GaragePanel, "Truck " + truck);
+        menu.Click(UiPanelManager.GaragePanel, "Buy");
+        menu.Click(MessageTyping.Instance!.panel!, "CLOSE");
+        menu.Click(UiPanelManager.GaragePanel, "NEXT");
+        menu.Click(UiPanelManager.LevelPanel, "0");
+        menu.Click(UiPanelManager.LevelPanel, "PLAY");
+        menu.RunUntil(() => menu.ActiveScene == scene, 4, "the " + scene);
+        menu.Host.Step(3);
+
+        var name = Roster.Entries[truck].Name;
+        var driven = scene == "LevelScene"
+            ? RigRun.LevelScene.LevelController.Instance!.currentVehicle!
+            : Objects.FindFirst<RigRun.Missions.MissionPlayDirector>()!.truck!.Owner;
+        Assert.StartsWith(name, driven.Name);
+        Assert.True(driven.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Unlocks_and_counts_stored_under_the_keys_of_today_are_read()
     {
