@@ -45,7 +45,7 @@ public static partial class HomeMenuBuilder
         for (var i = 0; i < 24; i++)
         {
             var a = i * MathF.Tau / 24f;
-            Mesh("Stand Lamp " + i, MeshFactory.Box(new Vector3(0.28f, 0.08f, 0.28f)), lamp, new Vector3(MathF.Cos(a) * 6.05f, 0.04f, MathF.Sin(a) * 6.05f), garage);
+            Mesh("Stand Lamp " + i, SharedBox(new Vector3(0.28f, 0.08f, 0.28f)), lamp, new Vector3(MathF.Cos(a) * 6.05f, 0.04f, MathF.Sin(a) * 6.05f), garage);
         }
 
         var turning = new SceneObject("Turntable", garage);
@@ -192,14 +192,26 @@ public static partial class HomeMenuBuilder
         return dust;
     }
 
+    private static readonly Dictionary<Vector3, Mesh> BoxMeshes = [];
+
+    /// <summary>One box mesh per size for the whole bay: the lamps, slats and stripes repeat.</summary>
+    private static Mesh SharedBox(Vector3 size)
+    {
+        lock (BoxMeshes)
+        {
+            if (!BoxMeshes.TryGetValue(size, out var mesh)) BoxMeshes[size] = mesh = MeshFactory.Box(size);
+            return mesh;
+        }
+    }
+
     /// <summary>The bay: a concrete floor with painted bay lines, four walls with light strips, a roller door, tool chests and tyres.</summary>
     private static void BuildBay()
     {
         var floor = new Material("Showroom floor", Rgba.FromHex("#2C323A"));
         Mesh("Floor", MeshFactory.Plane(90f, 90f), floor, Vector3.Zero);
         var paint = new Material("Floor paint", Rgba.FromHex("#D9A441"));
-        foreach (var x in (ReadOnlySpan<float>)[-8.5f, 8.5f]) Mesh("Bay Line", MeshFactory.Box(new Vector3(0.22f, 0.01f, 22f)), paint, new Vector3(x, 0.005f, 0f));
-        for (var i = 0; i < 9; i++) Mesh("Hatch", MeshFactory.Box(new Vector3(0.5f, 0.01f, 2.4f)), paint, new Vector3(-4f + i, 0.006f, 9.6f));
+        foreach (var x in (ReadOnlySpan<float>)[-8.5f, 8.5f]) Mesh("Bay Line", SharedBox(new Vector3(0.22f, 0.01f, 22f)), paint, new Vector3(x, 0.005f, 0f));
+        for (var i = 0; i < 9; i++) Mesh("Hatch", SharedBox(new Vector3(0.5f, 0.01f, 2.4f)), paint, new Vector3(-4f + i, 0.006f, 9.6f));
 
         var wall = new Material("Showroom wall", Rgba.FromHex("#1E2731"));
         var trim = new Material("Wall stripe", Rgba.FromHex("#B86E14")) { Unlit = true };
@@ -215,43 +227,43 @@ public static partial class HomeMenuBuilder
         ];
         foreach (var (centre, size, along, inward) in walls)
         {
-            Mesh("Wall", MeshFactory.Box(size), wall, centre);
+            Mesh("Wall", SharedBox(size), wall, centre);
             var face = centre + inward * 0.35f;
             var length = Vector3.Dot(size, along);
             var across = along * length + new Vector3(0.1f, 0f, 0.1f) * (Vector3.One - along);
-            Mesh("Wall Stripe", MeshFactory.Box(across with { Y = 0.35f }), trim, face with { Y = 2.2f });
+            Mesh("Wall Stripe", SharedBox(across with { Y = 0.35f }), trim, face with { Y = 2.2f });
             for (var i = 0; i < 5; i++)
             {
                 var at = (i - 2) * length / 5.5f;
                 var lamp = along * 6f + new Vector3(0.12f, 0f, 0.12f) * (Vector3.One - along);
-                Mesh("Light Strip", MeshFactory.Box(lamp with { Y = 0.18f }), strip, (face + along * at) with { Y = 9.5f });
+                Mesh("Light Strip", SharedBox(lamp with { Y = 0.18f }), strip, (face + along * at) with { Y = 9.5f });
             }
         }
 
         for (var x = -1; x <= 1; x++)
         {
-            for (var z = 0; z < 3; z++) Mesh("Ceiling Light", MeshFactory.Box(new Vector3(5f, 0.12f, 1.2f)), panel, new Vector3(x * 10f, 13.2f, -6f + z * 12f));
+            for (var z = 0; z < 3; z++) Mesh("Ceiling Light", SharedBox(new Vector3(5f, 0.12f, 1.2f)), panel, new Vector3(x * 10f, 13.2f, -6f + z * 12f));
         }
 
         // The roller door behind the stand: slats, a frame and a warning band.
         var door = new Material("Roller door", Rgba.FromHex("#39444F"));
         var slat = new Material("Door slat", Rgba.FromHex("#2B343D"));
         var frame = new Material("Door frame", Rgba.FromHex("#5A6470"));
-        Mesh("Door", MeshFactory.Box(new Vector3(14f, 8f, 0.2f)), door, new Vector3(0f, 4f, -15.6f));
-        for (var i = 0; i < 12; i++) Mesh("Door Slat", MeshFactory.Box(new Vector3(14f, 0.08f, 0.06f)), slat, new Vector3(0f, 0.6f + i * 0.62f, -15.48f));
-        foreach (var x in (ReadOnlySpan<float>)[-7.3f, 7.3f]) Mesh("Door Post", MeshFactory.Box(new Vector3(0.6f, 8.6f, 0.5f)), frame, new Vector3(x, 4.3f, -15.5f));
-        Mesh("Door Lintel", MeshFactory.Box(new Vector3(15.2f, 0.6f, 0.5f)), frame, new Vector3(0f, 8.6f, -15.5f));
+        Mesh("Door", SharedBox(new Vector3(14f, 8f, 0.2f)), door, new Vector3(0f, 4f, -15.6f));
+        for (var i = 0; i < 12; i++) Mesh("Door Slat", SharedBox(new Vector3(14f, 0.08f, 0.06f)), slat, new Vector3(0f, 0.6f + i * 0.62f, -15.48f));
+        foreach (var x in (ReadOnlySpan<float>)[-7.3f, 7.3f]) Mesh("Door Post", SharedBox(new Vector3(0.6f, 8.6f, 0.5f)), frame, new Vector3(x, 4.3f, -15.5f));
+        Mesh("Door Lintel", SharedBox(new Vector3(15.2f, 0.6f, 0.5f)), frame, new Vector3(0f, 8.6f, -15.5f));
         var warning = new Material("Warning band", Rgba.FromHex("#E3B23C"));
         var dark = new Material("Warning dark", Rgba.FromHex("#1A1A1A"));
-        for (var i = 0; i < 14; i++) Mesh("Band", MeshFactory.Box(new Vector3(1f, 0.35f, 0.05f)), i % 2 == 0 ? warning : dark, new Vector3(-6.5f + i, 0.3f, -15.45f));
+        for (var i = 0; i < 14; i++) Mesh("Band", SharedBox(new Vector3(1f, 0.35f, 0.05f)), i % 2 == 0 ? warning : dark, new Vector3(-6.5f + i, 0.3f, -15.45f));
 
         // Tool chests along the back wall, tyres stacked by the side walls.
         var chest = new Material("Tool chest", Rgba.FromHex("#B0302A"));
         var drawer = new Material("Chest drawer", Rgba.FromHex("#8E2520"));
         foreach (var x in (ReadOnlySpan<float>)[-14f, -11.6f, 11.6f, 14f])
         {
-            Mesh("Tool Chest", MeshFactory.Box(new Vector3(2.2f, 1.6f, 0.9f)), chest, new Vector3(x, 0.8f, -15.1f));
-            for (var d = 0; d < 4; d++) Mesh("Drawer", MeshFactory.Box(new Vector3(2f, 0.05f, 0.05f)), drawer, new Vector3(x, 0.35f + d * 0.35f, -14.63f));
+            Mesh("Tool Chest", SharedBox(new Vector3(2.2f, 1.6f, 0.9f)), chest, new Vector3(x, 0.8f, -15.1f));
+            for (var d = 0; d < 4; d++) Mesh("Drawer", SharedBox(new Vector3(2f, 0.05f, 0.05f)), drawer, new Vector3(x, 0.35f + d * 0.35f, -14.63f));
         }
 
         var tyre = new Material("Tyre", Rgba.FromHex("#17191C"));
