@@ -105,7 +105,7 @@ public class VehicleSelection : SceneBehaviour
         else LockState();
         Panels()?.OpenUiNextPanel(UiPanelManager.GaragePanel);
         addUpValue = CarCount > 0 ? 1f / CarCount - 0.04f : 0f;
-        TargetsFromSpec(vehicleIndex);
+        TargetsFromRatings(vehicleIndex);
         Invoke(nameof(disabledust), DustSeconds);
         Specification();
         if (vehiclesPanel.IsAlive()) vehiclesPanel.SetActive(true);
@@ -122,7 +122,7 @@ public class VehicleSelection : SceneBehaviour
         SetModel(vehicleIndex, false);
         vehicleIndex = Index;
         ChangeSelector();
-        TargetsFromSpec(Index);
+        TargetsFromRatings(Index);
         PlaceShown(SelectHeight);
         if (ShownUnlocked()) GoOnState();
         else LockState();
@@ -447,14 +447,14 @@ public class VehicleSelection : SceneBehaviour
         return uiPanelManager;
     }
 
-    private void TargetsFromSpec(int i)
+    private void TargetsFromRatings(int i)
     {
-        var spec = i >= 0 && i < vehicleSpecs.Count ? vehicleSpecs[i] : null;
-        spec ??= new VehicleSpec();
-        eValue = spec.TopSpeed;
-        bValue = spec.Break;
-        hValue = spec.Handling;
-        cValue = spec.RoadGrip;
+        var ratings = i >= 0 && i < vehicleSpecs.Count ? vehicleSpecs[i] : null;
+        ratings ??= new VehicleSpec();
+        eValue = ratings.TopSpeed;
+        bValue = ratings.Break;
+        hValue = ratings.Handling;
+        cValue = ratings.RoadGrip;
     }
 
     private void SetTargets(float a)

@@ -39,31 +39,31 @@ public sealed class TruckRatingsTests
         var braking = c.brakeTorque * shares / wheels[0].Radius / (blueprint.Mass * 9.81f);
         Assert.InRange(f.BrakingG, braking * 0.9f, braking * 1.0f + 0.001f);
         Assert.True(wheels[0].ForwardGrip >= f.BrakingG);
-        var spec = TruckRatings.Rate(blueprint);
-        Assert.All([spec.TopSpeed, spec.Break, spec.Handling, spec.RoadGrip], bar => Assert.InRange(bar, 0.2f, 1f));
+        var bars = TruckRatings.Rate(blueprint);
+        Assert.All([bars.TopSpeed, bars.Break, bars.Handling, bars.RoadGrip], bar => Assert.InRange(bar, 0.2f, 1f));
     }
 
     [Fact]
     public void A_truck_that_is_faster_grips_harder_or_turns_tighter_and_weighs_less_has_the_fuller_bar()
     {
-        var all = Roster.Blueprints.Select(b => (Figures: TruckRatings.Figures(b), Spec: TruckRatings.Rate(b), b.Name)).ToList();
+        var all = Roster.Blueprints.Select(b => (Figures: TruckRatings.Figures(b), Bars: TruckRatings.Rate(b), b.Name)).ToList();
         foreach (var a in all)
         {
             foreach (var b in all)
             {
-                if (a.Figures.TopSpeedKmh > b.Figures.TopSpeedKmh) Assert.True(a.Spec.TopSpeed >= b.Spec.TopSpeed, $"{a.Name} is faster than {b.Name}");
-                if (a.Figures.BrakingG > b.Figures.BrakingG) Assert.True(a.Spec.Break >= b.Spec.Break, $"{a.Name} brakes harder than {b.Name}");
-                if (a.Figures.CorneringG > b.Figures.CorneringG) Assert.True(a.Spec.RoadGrip >= b.Spec.RoadGrip, $"{a.Name} grips harder than {b.Name}");
+                if (a.Figures.TopSpeedKmh > b.Figures.TopSpeedKmh) Assert.True(a.Bars.TopSpeed >= b.Bars.TopSpeed, $"{a.Name} is faster than {b.Name}");
+                if (a.Figures.BrakingG > b.Figures.BrakingG) Assert.True(a.Bars.Break >= b.Bars.Break, $"{a.Name} brakes harder than {b.Name}");
+                if (a.Figures.CorneringG > b.Figures.CorneringG) Assert.True(a.Bars.RoadGrip >= b.Bars.RoadGrip, $"{a.Name} grips harder than {b.Name}");
                 if (a.Figures.TurningCircleMetres < b.Figures.TurningCircleMetres && a.Figures.MassKg <= b.Figures.MassKg)
                 {
-                    Assert.True(a.Spec.Handling > b.Spec.Handling, $"{a.Name} turns tighter and is lighter than {b.Name}");
+                    Assert.True(a.Bars.Handling > b.Bars.Handling, $"{a.Name} turns tighter and is lighter than {b.Name}");
                 }
             }
         }
 
         // The roster is not all alike: the bars tell the trucks apart.
-        Assert.True(all.Select(t => t.Spec.TopSpeed).Distinct().Count() >= 6);
-        Assert.True(all.Select(t => t.Spec.Handling).Distinct().Count() >= 6);
+        Assert.True(all.Select(t => t.Bars.TopSpeed).Distinct().Count() >= 6);
+        Assert.True(all.Select(t => t.Bars.Handling).Distinct().Count() >= 6);
     }
 
     [Fact]
