@@ -210,8 +210,9 @@ public static partial class HomeMenuBuilder
         var floor = new Material("Showroom floor", Rgba.FromHex("#2C323A"));
         Mesh("Floor", MeshFactory.Plane(90f, 90f), floor, Vector3.Zero);
         var paint = new Material("Floor paint", Rgba.FromHex("#D9A441"));
+        var hatch = new Material("Floor hatching", Rgba.FromHex("#A8802F"));
         foreach (var x in (ReadOnlySpan<float>)[-8.5f, 8.5f]) Mesh("Bay Line", SharedBox(new Vector3(0.22f, 0.01f, 22f)), paint, new Vector3(x, 0.005f, 0f));
-        for (var i = 0; i < 9; i++) Mesh("Hatch", SharedBox(new Vector3(0.5f, 0.01f, 2.4f)), paint, new Vector3(-4f + i, 0.006f, 9.6f));
+        for (var i = 0; i < 9; i++) Mesh("Hatch", SharedBox(new Vector3(0.35f, 0.01f, 1.6f)), hatch, new Vector3(-4f + i, 0.006f, 9.8f));
 
         var wall = new Material("Showroom wall", Rgba.FromHex("#1E2731"));
         var trim = new Material("Wall stripe", Rgba.FromHex("#B86E14")) { Unlit = true };

@@ -207,7 +207,8 @@ public class VehicleSelection : SceneBehaviour
 
     public void UnlockCurrentVehicle()
     {
-        Panels()?.RemoveCoins(Price(vehicleIndex));
+        if (Panels() is { } panels) panels.RemoveCoins(Price(vehicleIndex));
+        else if (DataManager.Instance is { } data) data.Coins -= Price(vehicleIndex);
         MarkUnlocked();
         SetActive(buyBtn, false);
         SetActive(WatchWithadButton, false);

@@ -211,6 +211,16 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void A_mode_without_levels_goes_from_the_garage_straight_to_loading()
+    {
+        using var menu = OpenGarage(new HomeMenuFixture(prepare: h => Later(h, coins: 0, mode: 2)));
+        LevelSelectionManager.Instance!.modeLevels[2] = 0;
+        menu.Click(UiPanelManager.GaragePanel, "NEXT");
+        Assert.True(menu.Panels.IsShown(menu.Panels.LoadingPanel));
+        Assert.False(menu.Panels.IsShown(UiPanelManager.LevelPanel));
+    }
+
+    [Fact]
     public void A_bought_truck_is_still_the_players_truck_after_a_restart()
     {
         using var save = new TempFolder();
