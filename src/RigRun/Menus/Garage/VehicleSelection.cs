@@ -212,6 +212,7 @@ public class VehicleSelection : SceneBehaviour
         MarkUnlocked();
         SetActive(buyBtn, false);
         SetActive(WatchWithadButton, false);
+        RefreshTags();
         SelectCar(vehicleIndex);
         Write("Congratulations! You Have Unlocked This Truck.");
     }
@@ -512,15 +513,19 @@ public class VehicleSelection : SceneBehaviour
         SetActive(NextBtn, true);
     }
 
-    /// <summary>Each selector entry shows its price tag while locked and its badge once unlocked.</summary>
+    /// <summary>Each selector entry shows its price tag while locked and its badge once unlocked; with every truck unlocked the unlock-all offer goes.</summary>
     private void RefreshTags()
     {
-        for (var i = 0; i < Math.Max(carPriceObjects.Count, unlockObjects.Count); i++)
+        var all = true;
+        for (var i = 0; i < Math.Max(CarCount, Math.Max(carPriceObjects.Count, unlockObjects.Count)); i++)
         {
             var open = IsUnlocked(i);
+            all &= open;
             SetActive(At(carPriceObjects, i), !open);
             SetActive(At(unlockObjects, i), open);
         }
+
+        if (all && CarCount > 0 && UiPanelManager.Instance.IsAlive()) SetActive(UiPanelManager.Instance.unlockAllVehiclesBtn, false);
     }
 
     private void ShowName()

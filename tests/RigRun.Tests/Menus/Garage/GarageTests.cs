@@ -281,10 +281,22 @@ public sealed class GarageTests
         }));
         var garage = VehicleSelection.Instance!;
         Assert.Equal(owned, garage.vehicleIndex);
+        Assert.True(menu.Panels.unlockAllVehiclesBtn!.ActiveSelf, "the offer of every truck went while trucks are still locked");
         Assert.True(garage.unlockObjects[owned]!.ActiveSelf);
         Assert.True(garage.NextBtn!.ActiveSelf);
         menu.Click(UiPanelManager.GaragePanel, "Truck " + watching);
         Assert.Equal("2", garage.CurrentVideo!.Text);
+    }
+
+    [Fact]
+    public void With_every_truck_unlocked_by_an_earlier_run_the_unlock_all_offer_is_gone()
+    {
+        using var menu = OpenGarage(new HomeMenuFixture(prepare: h =>
+        {
+            for (var i = 0; i < Roster.Count; i++) h.Services.Store.SetInt(PlayerKeys.UnlockCar(i), 1);
+        }));
+        Assert.False(menu.Panels.unlockAllVehiclesBtn!.ActiveSelf);
+        Assert.All(VehicleSelection.Instance!.unlockObjects, badge => Assert.True(badge!.ActiveSelf));
     }
 
     [Fact]
