@@ -3,7 +3,6 @@ using RigRun.Content.Ui;
 using RigRun.Engine.Core;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
-using RigRun.Menus;
 using RigRun.Menus.Garage;
 using RigRun.Packages.Vehicles;
 

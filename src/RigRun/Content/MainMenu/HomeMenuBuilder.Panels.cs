@@ -1,12 +1,9 @@
 using System.Numerics;
 using RigRun.Content.Ui;
-using RigRun.Engine.Core;
 using RigRun.Engine.Rendering;
-using RigRun.Engine.Tweens;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
 using RigRun.Menus.Garage;
-using RigRun.Player;
 
 namespace RigRun.Content.MainMenu;
 

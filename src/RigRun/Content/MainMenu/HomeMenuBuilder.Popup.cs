@@ -1,7 +1,5 @@
 using System.Numerics;
 using RigRun.Content.Ui;
-using RigRun.Engine.Core;
-using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
 

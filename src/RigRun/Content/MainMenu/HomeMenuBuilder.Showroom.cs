@@ -7,7 +7,6 @@ using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Rendering;
 using RigRun.Menus;
 using RigRun.Menus.Garage;
-using RigRun.Packages.Vehicles;
 
 namespace RigRun.Content.MainMenu;
 

@@ -3,17 +3,13 @@ using RigRun.Ads;
 using RigRun.CameraUi;
 using RigRun.Content.LevelScene;
 using RigRun.Content.Levels;
-using RigRun.Content.Trucks;
 using RigRun.Content.Ui;
 using RigRun.Engine.Audio;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
-using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
-using RigRun.Packages.Vehicles;
-using RigRun.Player;
 
 namespace RigRun.Content.MainMenu;
 
