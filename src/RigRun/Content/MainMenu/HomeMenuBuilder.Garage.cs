@@ -28,7 +28,7 @@ public static partial class HomeMenuBuilder
         var top = UiBuilder.Box(root, "Top", Place.Fill()).Owner;
         Title(top, "GARAGE");
         BackButton(top, () => VehicleSelection.Instance?.BackFromGarege(), click);
-        var hint = UiBuilder.Panel(top, "Hint", Place.TopCentre(new UiSize(900, 50), offset: new Vector2(190, -BelowBanner - 80)), Rgba.FromHex("#0B0F14A0")).Owner;
+        var hint = UiBuilder.Panel(top, "Hint", Place.TopCentre(new UiSize(860, 48), offset: new Vector2(170, -BelowBanner - 108)), Rgba.FromHex("#0B0F14A0")).Owner;
         UiBuilder.Label(hint, "Hint Text", Place.Fill(4f), "DRAG TO LOOK AROUND   |   WHEEL TO ZOOM   |   ARROWS: TRUCKS", size: Theme.Type.Caption - 6, color: Theme.Colors.TextMuted);
         var unlockAll = Button(top, "Unlock All", "UNLOCK ALL TRUCKS", Place.TopRight(new UiSize(470, 84), offset: new Vector2(-Theme.Spacing.Large, -150)), () => VehicleSelection.Instance?.BuyAllVehicles(), click, Theme.Colors.AccentStrong, Theme.Type.Small);
 
