@@ -1,5 +1,6 @@
 using System.Globalization;
 using RigRun.Engine.Core;
+using RigRun.Menus.Garage;
 using RigRun.Player;
 
 namespace RigRun.Menus;

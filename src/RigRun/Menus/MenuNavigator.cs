@@ -18,6 +18,9 @@ public class MenuNavigator : SceneBehaviour
     /// <summary>The button Esc presses while each layer is on top.</summary>
     public Dictionary<Canvas, Button> backButtons = [];
 
+    /// <summary>Layers whose left and right keys belong to the panel (the garage steps through its trucks); up, down and Tab still move the ring.</summary>
+    public HashSet<Canvas> sideKeysTaken = [];
+
     /// <summary>The frame drawn around the ringed button.</summary>
     public RectLayout? focusRing;
 
@@ -58,8 +61,9 @@ public class MenuNavigator : SceneBehaviour
             return;
         }
 
-        var step = actions.WasPressed(InputAction.MenuDown) || actions.WasPressed(InputAction.MenuRight) ? 1
-            : actions.WasPressed(InputAction.MenuUp) || actions.WasPressed(InputAction.MenuLeft) ? -1 : 0;
+        var sideways = !sideKeysTaken.Contains(top);
+        var step = actions.WasPressed(InputAction.MenuDown) || (sideways && actions.WasPressed(InputAction.MenuRight)) ? 1
+            : actions.WasPressed(InputAction.MenuUp) || (sideways && actions.WasPressed(InputAction.MenuLeft)) ? -1 : 0;
         if (Runtime.Input.WasKeyPressed(InputKey.Tab)) step = Runtime.Input.IsKeyDown(InputKey.LeftShift) ? -1 : 1;
         if (step != 0) Move(top, step);
         if (actions.WasPressed(InputAction.MenuConfirm) && Focused is { } button) button.Press();

@@ -1,4 +1,5 @@
 using RigRun.Engine.Core;
+using RigRun.Menus.Garage;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Ui;
 
@@ -15,8 +16,13 @@ public class MenuPanelPreview : SceneBehaviour
 
     public const int DelayFrames = 3;
 
+    public const string GarageVariable = "RIGRUN_PREVIEW_GARAGE";
+
     public string panel = "home";
     public Canvas? store;
+
+    /// <summary>For the garage: "truck=T,orbit=X:Y,zoom=D" shows truck T, orbits the camera X° round and Y° up, and stands it D metres off.</summary>
+    public string garageView = "";
 
     private int frames;
 
@@ -36,6 +42,7 @@ public class MenuPanelPreview : SceneBehaviour
                 break;
             case "garage":
                 VehicleSelection.Instance?.OpenGarege();
+                ApplyGarageView();
                 break;
             case "levels":
             case "map":
@@ -61,6 +68,33 @@ public class MenuPanelPreview : SceneBehaviour
             default:
                 GameLog.Warning($"The menu has no panel \"{panel}\" to open; it stays on the home panel.");
                 break;
+        }
+    }
+
+    private void ApplyGarageView()
+    {
+        var garage = VehicleSelection.Instance;
+        if (garageView.Length == 0 || !garage.IsAlive()) return;
+        foreach (var part in garageView.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (key, value) = part.IndexOf('=') is var eq and > 0 ? (part[..eq], part[(eq + 1)..]) : (part, "");
+            var numbers = value.Split(':').Select(v => float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : float.NaN).ToArray();
+            switch (key)
+            {
+                case "truck" when numbers.Length == 1 && float.IsFinite(numbers[0]):
+                    garage.SelectCar((int)numbers[0]);
+                    break;
+                case "orbit" when numbers.Length == 2 && garage.camera.IsAlive() && numbers.All(float.IsFinite):
+                    garage.camera.orbitX = numbers[0];
+                    garage.camera.orbitY = numbers[1];
+                    break;
+                case "zoom" when numbers.Length == 1 && float.IsFinite(numbers[0]) && Objects.FindFirst<ShowroomFraming>() is { } framing:
+                    framing.garageDistance = numbers[0];
+                    break;
+                default:
+                    GameLog.Warning($"{GarageVariable}: \"{part}\" is not truck=T, orbit=X:Y or zoom=D; it is ignored.");
+                    break;
+            }
         }
     }
 }

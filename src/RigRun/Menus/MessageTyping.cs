@@ -2,6 +2,8 @@ using RigRun.Ads;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Ui;
+using RigRun.Menus.Garage;
+using RigRun.Menus.Store;
 
 namespace RigRun.Menus;
 
@@ -85,9 +87,14 @@ public class MessageTyping : SceneBehaviour
                 PanelManager();
                 payOut = GiveCoinsReward;
                 break;
-            case UnlockAllCars or StorePack or RewardBaseCar:
-                // These offers belong to the garage and the store screens; without them no advert is played for nothing.
-                GameLog.Warning($"The offer \"{rewardItem}\" has no screen in this menu to pay it out; no advert is played.");
+            case UnlockAllCars:
+                if (Screen(VehicleSelection.Instance) is { } allCars) payOut = allCars.UnlockAllVehiclesOnAds;
+                break;
+            case StorePack:
+                if (Screen(StoreHandler.Instance) is { } store) payOut = store.GiveRewardAfterCompleteAds;
+                break;
+            case RewardBaseCar:
+                if (Screen(VehicleSelection.Instance) is { } oneCar) payOut = oneCar.AfterCarUnclockedbyRewarded_Ad;
                 break;
         }
 
@@ -105,6 +112,15 @@ public class MessageTyping : SceneBehaviour
     {
         Instance = this;
         if (watchAdBtn.IsAlive()) watchAdBtn.SetActive(false);
+    }
+
+    /// <summary>The screen that pays the offer out; without it no advert is played for nothing.</summary>
+    private T? Screen<T>(T? screen)
+        where T : SceneBehaviour
+    {
+        if (screen.IsAlive()) return screen;
+        GameLog.Warning($"The offer \"{rewardItem}\" has no {typeof(T).Name} in this menu to pay it out; no advert is played.");
+        return null;
     }
 
     private static UiPanelManager? PanelManager()

@@ -2,6 +2,7 @@ using System.Globalization;
 using RigRun.Ads;
 using RigRun.Content;
 using RigRun.Engine.Core;
+using RigRun.Menus.Garage;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Ui;

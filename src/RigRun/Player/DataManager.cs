@@ -2,7 +2,8 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Storage;
-using RigRun.Menus;
+using RigRun.Menus.Garage;
+using RigRun.Menus.Store;
 using RigRun.Packages.Vehicles;
 
 namespace RigRun.Player;

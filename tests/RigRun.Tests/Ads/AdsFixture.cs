@@ -18,12 +18,17 @@ public sealed class AdsFixture : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     /// <param name="scenes">The build's scenes, for fixtures that load real scenes on top of the SDKs.</param>
-    public AdsFixture(AdSdkSettings? ads = null, RemoteConfigSettings? remote = null, IReadOnlyList<SceneDefinition>? scenes = null)
+    /// <param name="dataDirectory">The save's folder, for a fixture that plays a later run of the same save; a fresh one when null.</param>
+    /// <summary>The game's own save in <paramref name="dataDirectory"/>, kept across fixtures; none (an in-memory store) without a folder.</summary>
+    public static Func<string, RigRun.Engine.Diagnostics.IDebugLog, RigRun.Engine.Storage.IPersistentStore>? SavedStore(string? dataDirectory) =>
+        dataDirectory is null ? null : (dir, log) => new RigRun.Engine.Storage.SqliteStore(RigRun.Engine.Services.DataPaths.StoreFile(dir), log.Warning);
+
+    public AdsFixture(AdSdkSettings? ads = null, RemoteConfigSettings? remote = null, IReadOnlyList<SceneDefinition>? scenes = null, string? dataDirectory = null)
     {
         AdsManager.notifyReward = null;
         AdsManager.notifyInterstitial = null;
         LoadingAds.Notify = null;
-        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes ?? [] });
+        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes ?? [], DataDirectory = dataDirectory, OpenStore = SavedStore(dataDirectory) });
         Host.Services.Clock = Clock;
         Overlay = new AdOverlayModel();
         Sdk = new AdvertisingSdk((ads ?? new AdSdkSettings()) with { LoadLatencyMilliseconds = 0 }, Overlay, Host.Log);

@@ -58,6 +58,8 @@ public sealed class TruckRosterTests : IDisposable
     [InlineData("\"trucks\": [", "\"trucks\": null, \"x\": [", "not valid truck data at 'trucks'")]
     [InlineData("\"stripeStyle\": \"Band\"", "\"stripeStyle\": \"Zigzag\"", "truck 0 \"Rookie\": field 'stripeStyle' must be one of None, Band, Twin, Sweep")]
     [InlineData("\"rimColor\": \"#D0D2D4\"", "\"rimColor\": \"chrome\"", "truck 0 \"Rookie\": field 'rimColor' must be a #RRGGBB colour")]
+    [InlineData("\"adverts\": 0", "\"adverts\": -1", "truck 0 \"Rookie\": field 'adverts' must be 0..100")]
+    [InlineData("\"price\": 0", "\"price\": -10", "truck 0 \"Rookie\": field 'price' must be 0..10000000 coins")]
     public void A_bad_truck_value_names_the_truck_and_the_field(string find, string replace, string expected)
     {
         var text = File.ReadAllText(Path.Combine(TruckRoster.DefaultDirectory, TruckRoster.FileName));

@@ -25,17 +25,18 @@ public sealed class HomeMenuFixture : IDisposable
 
     /// <param name="prepare">Runs on the store before the menu is built (a later run, a stored claim).</param>
     /// <param name="dailyOpen">When false the calendar was claimed a moment ago, so it does not open over the home panel.</param>
-    public HomeMenuFixture(bool adverts = false, Action<HeadlessHost>? prepare = null, bool open = true, bool dailyOpen = false)
+    /// <param name="dataDirectory">The save's folder: a second fixture on the same folder is the game started again.</param>
+    public HomeMenuFixture(bool adverts = false, Action<HeadlessHost>? prepare = null, bool open = true, bool dailyOpen = false, string? dataDirectory = null)
     {
         ResetRunWideState();
         if (adverts)
         {
-            ads = new AdsFixture(new Packages.Advertising.AdSdkSettings { CloseCountdownSeconds = 0 }, scenes: GameScenes.All());
+            ads = new AdsFixture(new Packages.Advertising.AdSdkSettings { CloseCountdownSeconds = 0 }, scenes: GameScenes.All(), dataDirectory: dataDirectory);
             Host = ads.Host;
         }
         else
         {
-            Host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All() });
+            Host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All(), DataDirectory = dataDirectory, OpenStore = AdsFixture.SavedStore(dataDirectory) });
             Host.Services.Clock = new AdsFixture.SteppedClock();
         }
 
@@ -124,6 +125,20 @@ public sealed class HomeMenuFixture : IDisposable
         }
 
         RunUntil(condition, seconds, what);
+    }
+
+    /// <summary>Presses the pop-up's WATCH AD and watches the rewarded advert to the end.</summary>
+    public void WatchRewardedAdvert()
+    {
+        Click(MessageTyping.Instance!.panel!, "WATCH AD");
+        RunUntil(() => Ads.Overlay.IsFullScreenShowing, 5, "the rewarded advert");
+        Ads.Overlay.Advance(10);
+        Ads.Drain();
+        Ads.CloseAdvert();
+        Host.Step(3);
+        // The waiting panel goes a second of real time after the advert.
+        var waiting = Ads.Manager!.LoadingPanel;
+        if (waiting is not null) RunUntil(() => !waiting.ActiveInHierarchy, 3, "the end of the advert's waiting panel");
     }
 
     public void Dispose()

@@ -1,6 +1,8 @@
 using RigRun.Content;
 using RigRun.Engine.Input;
 using RigRun.Menus;
+using RigRun.Menus.Garage;
+using RigRun.Menus.Store;
 using RigRun.Player;
 
 namespace RigRun.Tests.Menus;

@@ -30,6 +30,11 @@ public sealed class MenuSettingsTests : IDisposable
     [InlineData("""{ "noOfAdsToRemoveAds": 0 }""", "field 'noOfAdsToRemoveAds' is 0, outside 1..1000; 3 is used")]
     [InlineData("""{ "modes": [ { "title": "One" } ] }""", "field 'modes' must list 5 modes")]
     [InlineData("""{ "colour": "red" }""", "cannot be read")]
+    [InlineData("""{ "noOfAdsToUnlockAllTrucks": -2 }""", "field 'noOfAdsToUnlockAllTrucks' is -2, outside 1..1000; 12 is used")]
+    [InlineData("""{ "storePacks": [] }""", "field 'storePacks' lists no packs; the default packs are used")]
+    [InlineData("""{ "storePacks": [ { "name": " ", "coins": 5, "adverts": 1 } ] }""", "field 'storePacks[0].name' is empty")]
+    [InlineData("""{ "storePacks": [ { "name": "Free", "coins": 0, "adverts": 1 } ] }""", "field 'storePacks[0].coins' is 0, outside 1..1000000")]
+    [InlineData("""{ "storePacks": [ { "name": "Slow", "coins": 10, "adverts": 0 } ] }""", "field 'storePacks[0].adverts' is 0, outside 1..100")]
     public void A_bad_file_or_field_is_logged_by_name_and_its_default_is_used(string json, string line)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions());
@@ -39,6 +44,20 @@ public sealed class MenuSettingsTests : IDisposable
         Assert.Equal(MenuSettings.ModeCount, menu.Modes.Count);
         Assert.InRange(menu.NoOfAdsToRemoveAds, 1, 1000);
         Assert.DoesNotContain("file:", menu.MoreGamesLink, StringComparison.Ordinal);
+        Assert.InRange(menu.StorePacks.Count, 1, MenuSettings.MaxStorePacks);
+        Assert.All(menu.StorePacks, p => Assert.True(p.Name.Length > 0 && p.Coins > 0 && p.Adverts > 0));
+    }
+
+    [Fact]
+    public void A_bad_store_pack_is_left_out_and_the_good_ones_stay_in_their_order()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions());
+        File.WriteAllText(folder.File(MenuSettings.FileName), """
+            { "storePacks": [ { "name": "A", "coins": 100, "adverts": 1 }, null, { "name": "B", "coins": -5, "adverts": 2 }, { "name": "C", "coins": 300, "adverts": 3 } ] }
+            """);
+        var menu = MenuSettings.Load(folder.Path);
+        Assert.Equal(["A", "C"], menu.StorePacks.Select(p => p.Name));
+        Assert.Contains(host.Log.RecentLines, l => l.Text.Contains("'storePacks[1].name' is empty", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using RigRun.Ads;
 using RigRun.CameraUi;
 using RigRun.Menus;
+using RigRun.Menus.Garage;
+using RigRun.Menus.Store;
 using RigRun.Player;
 
 namespace RigRun.Tests.Menus;

@@ -1,6 +1,8 @@
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Menus;
+using RigRun.Menus.Garage;
+using RigRun.Menus.Store;
 using RigRun.Player;
 
 namespace RigRun.Tests.Player;

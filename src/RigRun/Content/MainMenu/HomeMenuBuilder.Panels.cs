@@ -1,15 +1,13 @@
 using System.Numerics;
 using RigRun.Content.Ui;
-using RigRun.Engine.Core;
 using RigRun.Engine.Rendering;
-using RigRun.Engine.Tweens;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
-using RigRun.Player;
+using RigRun.Menus.Garage;
 
 namespace RigRun.Content.MainMenu;
 
-/// <summary>The home, exit, mode, garage and loading panels and the coin bar.</summary>
+/// <summary>The home, exit, mode and loading panels and the coin bar.</summary>
 public static partial class HomeMenuBuilder
 {
     private static readonly UiSize HomeButton = new(560, 88);
@@ -99,20 +97,6 @@ public static partial class HomeMenuBuilder
             UiBuilder.Label(badge.Owner, "Kind", Place.Fill(4f), $"{modeLevels[mode]} {kind}", size: Theme.Type.Caption, bold: true);
         }
 
-        return canvas;
-    }
-
-    /// <summary>Panel 3: the stored truck on the stand behind, its name, and on to the levels.</summary>
-    private static Canvas BuildGaragePanel(Action click, out TextLabel truckName)
-    {
-        var canvas = PanelCanvas("Garage Panel");
-        var root = canvas.Owner;
-        Title(root, "GARAGE");
-        BackButton(root, () => VehicleSelection.Instance?.Back(), click);
-        var plate = UiBuilder.Panel(root, "Name Plate", Place.BottomCentre(new UiSize(980, 150), offset: new Vector2(-300, Theme.Spacing.Large)));
-        UiBuilder.Label(plate.Owner, "Caption", Place.AcrossTop(44, fromTop: 14), "YOUR TRUCK", size: Theme.Type.Caption, color: Theme.Colors.TextMuted, bold: true);
-        truckName = UiBuilder.Label(plate.Owner, "Truck Name", Place.Fill(new UiInsets { Top = 56, Bottom = 10 }), "", size: Theme.Type.Title, color: Theme.Colors.Accent, bold: true);
-        Button(root, "Next", "NEXT", Place.BottomRight(new UiSize(380, 130), offset: new Vector2(-Theme.Spacing.Large, Theme.Spacing.Large)), () => VehicleSelection.Instance?.NextPanel(), click, Theme.Colors.Positive, Theme.Type.Title);
         return canvas;
     }
 

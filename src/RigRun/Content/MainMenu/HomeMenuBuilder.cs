@@ -3,22 +3,18 @@ using RigRun.Ads;
 using RigRun.CameraUi;
 using RigRun.Content.LevelScene;
 using RigRun.Content.Levels;
-using RigRun.Content.Trucks;
 using RigRun.Content.Ui;
 using RigRun.Engine.Audio;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
-using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.Menus;
-using RigRun.Packages.Vehicles;
-using RigRun.Player;
 
 namespace RigRun.Content.MainMenu;
 
 /// <summary>
-/// Build index 1, the home menu: a garage stand with the player's truck behind the panels, the
+/// Build index 1, the home menu: the showroom with the player's truck behind the panels, the
 /// panels in their fixed order (exit, home, modes, garage, levels, settings, loading), the coin
 /// bar, the pop-up, the store offers, and the managers that run them.
 /// </summary>
@@ -42,30 +38,23 @@ public static partial class HomeMenuBuilder
     {
         var menu = context.Content.Menu;
         var modeLevels = ModeLevels(context, menu);
-        var (garage, vehicles, names) = BuildBackdrop(context);
+        var showroom = BuildShowroom(context);
         var sound = BuildSound();
         Action click = () => sound.PlaySfxButtonClick();
 
         var popup = BuildPopup(click);
-        var store = BuildStore(click);
+        var store = BuildStore(menu, click);
         var exit = BuildExitPanel(click);
         var home = BuildHomePanel(click, store);
         var modes = BuildModePanel(menu, modeLevels, click, out var modeEffects);
-        var garagePanel = BuildGaragePanel(click, out var truckName);
+        var header = BuildHeader(click, out var coinText);
+        var (garagePanel, _, unlockAllTrucks) = BuildGarage(showroom, menu, header, click);
         var levels = BuildLevelPanel(menu, modeLevels, click, out var levelParts);
         var settings = BuildSettingsPanel(click);
         var loading = BuildLoadingPanel(menu, modeLevels);
-        BuildHeader(click, out var coinText);
         var daily = BuildDailyPanel(click);
         var offline = InternetChecker.CreateWithPanel(UiBuilder.Canvas("Connectivity", PopupOrder + 5).Owner).NoInternetPanel!.GetComponent<Canvas>()!;
 
-        new SceneObject("Garage").AddComponent<VehicleSelection>(v =>
-        {
-            v.garage = garage;
-            v.vehicles = vehicles;
-            v.vehicleNames = names;
-            v.vehicleNameText = truckName;
-        });
         var selection = levelParts.Parent.AddComponent<LevelSelectionManager>(l =>
         {
             l.parentLevels = levelParts.Parent;
@@ -79,6 +68,7 @@ public static partial class HomeMenuBuilder
             m.modeSelectedEffect = modeEffects;
             m.coinsUiText = coinText;
             m.unlockAllLvlsBtn = levelParts.UnlockButton;
+            m.unlockAllVehiclesBtn = unlockAllTrucks;
             m.noOfAdsToRemoveAds = menu.NoOfAdsToRemoveAds;
             m.moreGamesLink = menu.MoreGamesLink;
             m.storeDetailsPrefix = menu.StoreDetailsPrefix;
@@ -100,6 +90,7 @@ public static partial class HomeMenuBuilder
         {
             n.overlays = [offline, popup.Panel, daily, store];
             n.focusRing = BuildFocusRing(n.Owner);
+            n.sideKeysTaken.Add(garagePanel);
         });
         RegisterBackButtons(navigator, manager, popup.Panel, daily, store, offline);
         if (context.Development.MenuPanel is { } preview)
@@ -108,6 +99,7 @@ public static partial class HomeMenuBuilder
             {
                 p.panel = preview;
                 p.store = store;
+                p.garageView = Environment.GetEnvironmentVariable(MenuPanelPreview.GarageVariable) ?? "";
             });
         }
     }
@@ -148,81 +140,6 @@ public static partial class HomeMenuBuilder
             m.sfxAudioSource = sfx;
             m.buttonClickAudioClip = AudioClipFactory.Click();
         });
-    }
-
-    /// <summary>The showroom: floor, back wall with light strips, a turning stand with every truck of the roster (only the stored one shown).</summary>
-    private static (SceneObject Garage, List<SceneObject?> Vehicles, List<string> Names) BuildBackdrop(GameSceneContext context)
-    {
-        var camera = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
-        camera.Transform.Position = new Vector3(2.5f, 4.2f, 15f);
-        camera.Transform.LookAt(new Vector3(1.2f, 1.5f, 0f));
-        camera.AddComponent<SceneCamera>(c =>
-        {
-            c.FieldOfView = 45f;
-            c.NearClip = 0.3f;
-            c.FarClip = 200f;
-            c.ClearMode = CameraClearMode.SolidColor;
-            c.ClearColor = Rgba.FromHex("#10161D");
-        });
-        new SceneObject("Lighting").AddComponent<SceneLighting>(l =>
-        {
-            l.SunDirection = new Vector3(-0.35f, -0.85f, -0.4f);
-            l.SunColor = new Rgba(1f, 0.95f, 0.86f);
-            l.AmbientColor = new Rgba(0.36f, 0.4f, 0.48f);
-            l.Fog = FogMode.Linear;
-            l.FogColor = Rgba.FromHex("#10161D");
-            l.FogStart = 20f;
-            l.FogEnd = 70f;
-        });
-
-        var floor = new Material("Showroom floor", Rgba.FromHex("#2A3038"));
-        Mesh("Floor", MeshFactory.Plane(120f, 120f), floor, new Vector3(0f, 0f, 0f));
-        var wall = new Material("Showroom wall", Rgba.FromHex("#1C242E"));
-        Mesh("Back Wall", MeshFactory.Box(new Vector3(80f, 14f, 0.6f)), wall, new Vector3(0f, 7f, -14f));
-        var strip = new Material("Light strip", Rgba.FromHex("#F2A03D")) { Unlit = true };
-        for (var i = 0; i < 5; i++) Mesh("Light Strip " + i, MeshFactory.Box(new Vector3(7f, 0.18f, 0.2f)), strip, new Vector3(-18f + i * 9f, 9.5f, -13.6f));
-        var stripe = new Material("Wall stripe", Rgba.FromHex("#B86E14")) { Unlit = true };
-        Mesh("Wall Stripe", MeshFactory.Box(new Vector3(80f, 0.35f, 0.2f)), stripe, new Vector3(0f, 2.2f, -13.6f));
-
-        var garage = new SceneObject("Garage Stand");
-        garage.Transform.Position = new Vector3(-4.2f, 0f, 0f);
-        var standTop = new Material("Stand", Rgba.FromHex("#3A4654"));
-        var standRim = new Material("Stand rim", Rgba.FromHex("#F2A03D")) { Unlit = true };
-        Mesh("Stand Rim", MeshFactory.Cylinder(5.75f, 0.22f, 48), standRim, new Vector3(0f, 0.11f, 0f), garage);
-        var turning = new SceneObject("Turntable", garage);
-        turning.AddComponent<Turntable>();
-        Mesh("Stand", MeshFactory.Cylinder(5.6f, 0.34f, 48), standTop, new Vector3(0f, 0.17f, 0f), turning);
-
-        var vehicles = new List<SceneObject?>();
-        var names = new List<string>();
-        TruckRoster? roster = null;
-        try
-        {
-            roster = context.Content.Trucks;
-        }
-        catch (ContentException ex)
-        {
-            GameLog.Error("Truck content could not be loaded: " + ex.Message);
-        }
-
-        for (var i = 0; i < (roster?.Count ?? 0); i++)
-        {
-            var blueprint = roster!.Blueprints[i];
-            var rig = TruckFactory.Build(blueprint, new Vector3(0f, 0.34f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f), turning.Transform);
-            // A truck on show does not roll: its body is held by the stand and switched off, so the stand turns it.
-            rig.Body.IsKinematic = true;
-            rig.Body.Enabled = false;
-            foreach (var wheel in rig.Root.GetComponentsInChildren<WheelCollider>(includeInactive: true)) wheel.Enabled = false;
-            rig.Root.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
-            rig.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f);
-            rig.Controller.Enabled = false;
-            rig.Engine.Enabled = false;
-            rig.Root.SetActive(false);
-            vehicles.Add(rig.Root);
-            names.Add(roster.Entries[i].Name);
-        }
-
-        return (garage, vehicles, names);
     }
 
     private static void Mesh(string name, Mesh mesh, Material material, Vector3 position, SceneObject? parent = null)

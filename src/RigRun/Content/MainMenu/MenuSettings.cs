@@ -13,6 +13,9 @@ public sealed class MenuSettings
     public const string FileName = "menu.json";
     public const int ModeCount = 5;
 
+    /// <summary>Cards the store has room for.</summary>
+    public const int MaxStorePacks = 4;
+
     public static readonly string[] DefaultTitles = ["Highway Run", "City Delivery", "Beat the Clock", "Beginner Jobs", "Trailer Hauls"];
 
     public string MoreGamesLink { get; private init; } = "";
@@ -26,6 +29,11 @@ public sealed class MenuSettings
     public int MissionLevels { get; private init; } = 7;
 
     public IReadOnlyList<MenuModeEntry> Modes { get; private init; } = Defaults();
+
+    public int NoOfAdsToUnlockAllTrucks { get; private init; } = 12;
+
+    /// <summary>The store's coin packs: name, coins and the adverts that earn them.</summary>
+    public IReadOnlyList<MenuStorePackEntry> StorePacks { get; private init; } = DefaultPacks();
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "menu");
 
@@ -57,8 +65,18 @@ public sealed class MenuSettings
             NoOfAdsToUnlockLvls = Count(file.NoOfAdsToUnlockLvls, "noOfAdsToUnlockLvls", 5),
             MissionLevels = Count(file.MissionLevels, "missionLevels", 7),
             Modes = ModeCards(file.Modes),
+            NoOfAdsToUnlockAllTrucks = Count(file.NoOfAdsToUnlockAllTrucks, "noOfAdsToUnlockAllTrucks", 12),
+            StorePacks = Packs(file.StorePacks),
         };
     }
+
+    public static List<MenuStorePackEntry> DefaultPacks() =>
+    [
+        new() { Name = "Pocket Change", Coins = 500, Adverts = 1 },
+        new() { Name = "Fuel Money", Coins = 1500, Adverts = 2 },
+        new() { Name = "Big Haul", Coins = 4000, Adverts = 4 },
+        new() { Name = "Fleet Fund", Coins = 10000, Adverts = 8 },
+    ];
 
     private static List<MenuModeEntry> Defaults() => [.. DefaultTitles.Select(t => new MenuModeEntry { Title = t })];
 
@@ -93,5 +111,29 @@ public sealed class MenuSettings
         }
 
         return cards;
+    }
+
+    /// <summary>The packs as written; a bad pack is logged and left out, and with none left the default packs are used.</summary>
+    private static List<MenuStorePackEntry> Packs(List<MenuStorePackEntry?>? packs)
+    {
+        if (packs is null || packs.Count == 0)
+        {
+            GameLog.Warning($"{FileName}: field 'storePacks' lists no packs; the default packs are used.");
+            return DefaultPacks();
+        }
+
+        var good = new List<MenuStorePackEntry>();
+        for (var i = 0; i < packs.Count && good.Count < MaxStorePacks; i++)
+        {
+            var pack = packs[i];
+            if (pack is null || string.IsNullOrWhiteSpace(pack.Name)) GameLog.Warning($"{FileName}: field 'storePacks[{i}].name' is empty; the pack is left out.");
+            else if (pack.Coins is < 1 or > 1_000_000) GameLog.Warning($"{FileName}: field 'storePacks[{i}].coins' is {pack.Coins}, outside 1..1000000; the pack is left out.");
+            else if (pack.Adverts is < 1 or > 100) GameLog.Warning($"{FileName}: field 'storePacks[{i}].adverts' is {pack.Adverts}, outside 1..100; the pack is left out.");
+            else good.Add(pack);
+        }
+
+        if (good.Count > 0) return good;
+        GameLog.Warning($"{FileName}: field 'storePacks' has no usable pack; the default packs are used.");
+        return DefaultPacks();
     }
 }

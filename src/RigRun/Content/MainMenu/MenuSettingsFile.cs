@@ -15,4 +15,10 @@ public sealed class MenuSettingsFile
     public int MissionLevels { get; set; } = 7;
 
     public List<MenuModeEntry> Modes { get; set; } = [];
+
+    /// <summary>Rewarded adverts that unlock every truck of the garage at once.</summary>
+    public int NoOfAdsToUnlockAllTrucks { get; set; } = 12;
+
+    /// <summary>The store's coin packs, in the order of their cards.</summary>
+    public List<MenuStorePackEntry?>? StorePacks { get; set; }
 }

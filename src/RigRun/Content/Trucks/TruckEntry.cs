@@ -36,6 +36,9 @@ public sealed class TruckEntry
     /// <summary>Coins to buy it in the garage; 0 for the starter truck.</summary>
     public int Price { get; set; }
 
+    /// <summary>Rewarded adverts that unlock it in the garage instead of coins; 0 for the starter truck.</summary>
+    public int Adverts { get; set; }
+
     public bool HasSleeper { get; set; }
 
     public bool HasExhaustStacks { get; set; } = true;

@@ -74,7 +74,8 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
         Check(t.MaxTorque is >= 300f and <= 5000f, where, "maxTorque", "300..5000 N·m");
         Check(t.TopSpeed is >= 40f and <= 160f, where, "topSpeed", "40..160 km/h");
         Check(t.Grip is >= 0.5f and <= 1.6f, where, "grip", "0.5..1.6");
-        Check(t.Price >= 0, where, "price", "0 or more");
+        Check(t.Price is >= 0 and <= 10_000_000, where, "price", "0..10000000 coins");
+        Check(t.Adverts is >= 0 and <= 100, where, "adverts", "0..100");
         if (!Enum.TryParse<TruckStripeStyle>(t.StripeStyle, out var stripe)) throw new ContentException($"{where}: field 'stripeStyle' must be one of {string.Join(", ", Enum.GetNames<TruckStripeStyle>())}.");
         return new TruckBlueprint
         {
