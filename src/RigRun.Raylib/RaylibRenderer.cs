@@ -41,6 +41,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private float[] along = new float[64];
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private int drawCalls;
+    private int shadowedCalls;
 
     /// <summary>How far from the camera being drawn the sun's shadows reach (0: none).</summary>
     private float shadowReach;
@@ -124,7 +125,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     {
         frame++;
         gpu.BeginFrame(frame);
-        drawn = culled = lines = drawCalls = 0;
+        drawn = culled = lines = drawCalls = shadowedCalls = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
         gpu.BlendMipLevels = profile.BlendMipLevels;
         var registry = RenderRegistry.For(runtime);
@@ -160,7 +161,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             sceneHeight = Math.Max(1, (int)(height * profile.RenderScale));
             EnsureSceneTarget(sceneWidth, sceneHeight);
             RL.BeginTextureMode(sceneTarget);
-            RL.ClearBackground(Color.Black);
+            if (FirstWindowCamera() is not { ClearMode: not CameraClearMode.DepthOnly }) RL.ClearBackground(Color.Black);
         }
 
         foreach (var camera in cameras)
@@ -185,7 +186,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         // Adverts sit over the game's own screens.
         if (adverts is null && runtime.Services.Get<AdOverlayModel>() is { } model) adverts = new AdOverlayPainter(model, fonts);
         adverts?.Draw(new Vector2(width, height));
-        LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls);
+        LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls, shadowedCalls);
     }
 
     private SceneCamera? FirstWindowCamera()
@@ -227,11 +228,12 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         switch (camera.ClearMode)
         {
             case CameraClearMode.DepthOnly:
-                // glClear honours the colour mask: this clears depth and keeps the picture.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepthOnly();
+                break;
+            case CameraClearMode.Sky when skyMaterial is not null && sky.DrawsLast:
+                // The sky after the opaque scene paints every pixel nothing else covers: only
+                // depth needs clearing, which spares the rasteriser a pass over the picture.
+                ClearDepthOnly();
                 break;
             case CameraClearMode.Sky when skyMaterial is not null:
                 RL.ClearBackground((skyMaterial.HasColor(EngineMaterial.SkyHorizonColor) ? skyMaterial.GetColor(EngineMaterial.SkyHorizonColor) : camera.ClearColor).WithAlpha(1f).ToColor());
@@ -272,6 +274,15 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
         if (camera.TargetTexture is null) AfterWorld?.Invoke(camera);
         RL.EndMode3D();
+    }
+
+    /// <summary>glClear honours the colour mask: this clears depth and keeps the picture.</summary>
+    private static void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void SetShadows(SceneCamera camera, QualityProfile profile, float strength)
@@ -414,6 +425,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 if (instanceTransforms.Length < run.Count) instanceTransforms = new Matrix4x4[Math.Max(run.Count, instanceTransforms.Length * 2)];
                 for (var k = 0; k < run.Count; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[run.Start + k].World);
                 RL.DrawMeshInstanced(draw.Mesh.Mesh, program.InstancedMaterial, instanceTransforms, run.Count);
+                if (program.Shadowed) shadowedCalls++;
                 drawCalls++;
             }
             else
@@ -428,6 +440,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                     }
 
                     RL.DrawMesh(one.Mesh.Mesh, program!.Material, Matrix4x4.Transpose(one.World));
+                    if (program.Shadowed) shadowedCalls++;
                     drawCalls++;
                 }
             }
@@ -467,6 +480,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             var shadowed = receives && Vector3.Distance(center, position) - radius < shadowReach;
             UseSurface(lit.Build(shadowed, textured), material, ref program, ref current);
             RL.DrawMesh(chunk.Mesh, program!.Material, transform);
+            if (program.Shadowed) shadowedCalls++;
             drawCalls++;
         }
     }
