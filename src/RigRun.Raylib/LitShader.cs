@@ -1,57 +1,51 @@
 using System.Numerics;
 using Raylib_cs;
 using RigRun.Engine.Diagnostics;
-using RigRun.Engine.Rendering;
-using RL = Raylib_cs.Raylib;
 
 namespace RigRun.Raylib;
 
 /// <summary>
 /// The one surface shader: sun, ambient, fog, colour × texture × vertex colour, emission; in
-/// two builds of its vertex stage, one mesh per call and many copies per call. When it does
-/// not compile the default unlit shader stands in (logged once) and nothing is drawn in copies.
+/// builds with and without the sun's shadow lookup (for the quality's filter) and the texture
+/// lookup, each with a one-mesh and a many-copies vertex stage. Builds are compiled when first
+/// asked for. When the plain build does not compile the default unlit shader stands in
+/// (logged once) and nothing is drawn in copies; a build that fails later is logged and the
+/// plain one draws in its place.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
-    private readonly LitUniforms single;
-    private readonly LitUniforms instanced;
-    private bool? receiving;
+    /// <summary>Builds by shadow filter (0 none .. 3) and texture use.</summary>
+    private readonly LitProgram?[,] builds = new LitProgram?[4, 2];
+    private readonly bool[,] failed = new bool[4, 2];
+    private readonly IDebugLog log;
+    private readonly LitProgram fallback;
+    private LightingValues scene;
+    private Vector3 viewPosition;
+    private bool fog;
+    private bool sceneSet;
+    private int shadowFilter;
+    private Matrix4x4 shadowViewProjection;
+    private Vector4 shadowParameters;
+    private float shadowStrength;
+    private Texture2D shadowMap;
 
     public LitShader(IDebugLog log)
     {
+        this.log = log;
         // The card's own shadow comparison when it can be switched on; else the shader compares.
         HardwareCompare = DepthCompare.Available;
-        var fragment = ShaderSources.LitFragment(HardwareCompare);
-        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
-        IsLit = RL.IsShaderValid(shader) && shader.Id != 0;
-        Material = RL.LoadMaterialDefault();
-        InstancedMaterial = Material;
+        var plain = LitProgram.Compile(0, HardwareCompare, textured: false, out var instancedFailed);
+        IsLit = plain is not null;
+        fallback = plain ?? new LitProgram();
         if (!IsLit)
         {
             log.Warning("The lighting shader did not compile on this graphics driver; meshes are drawn unlit.");
-            Shader = Material.Shader;
             return;
         }
 
-        Shader = shader;
-        Material.Shader = shader;
-        BindShadowUnit(shader);
-        single = new LitUniforms(shader);
-        var copies = RL.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, fragment);
-        if (RL.IsShaderValid(copies) && copies.Id != 0)
-        {
-            // raylib hands each copy's transform to the shader through the model-matrix slot.
-            copies.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(copies, "instanceTransform");
-            InstancedMaterial = RL.LoadMaterialDefault();
-            InstancedMaterial.Shader = copies;
-            BindShadowUnit(copies);
-            instanced = new LitUniforms(copies);
-            CanInstance = true;
-        }
-        else
-        {
-            log.Warning("The instanced lighting shader did not compile; every mesh is drawn on its own.");
-        }
+        builds[0, 0] = plain;
+        CanInstance = plain!.CanInstance;
+        if (instancedFailed) log.Warning("The instanced lighting shader did not compile; every mesh is drawn on its own.");
     }
 
     public bool IsLit { get; }
@@ -62,69 +56,63 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Many copies of a mesh can go in one draw call.</summary>
     public bool CanInstance { get; }
 
-    public Shader Shader { get; }
+    /// <summary>Whether the camera being drawn has the sun's shadows (set by <see cref="SetShadows"/>).</summary>
+    public bool ShadowsOn => shadowFilter > 0;
 
-    /// <summary>The raylib material every mesh is drawn with; colour and texture are set per draw.</summary>
-    public Raylib_cs.Material Material;
-
-    /// <summary>The material for drawing copies in one call (the same as <see cref="Material"/> when that is not possible).</summary>
-    public Raylib_cs.Material InstancedMaterial;
-
+    /// <summary>The values every build shares for the camera about to be drawn.</summary>
     public void SetScene(in LightingValues lighting, Vector3 cameraPosition, bool fogAllowed)
     {
+        scene = lighting;
+        viewPosition = cameraPosition;
+        fog = fogAllowed;
+        sceneSet = true;
         if (!IsLit) return;
-        single.SetScene(lighting, cameraPosition, fogAllowed);
-        if (CanInstance) instanced.SetScene(lighting, cameraPosition, fogAllowed);
+        foreach (var build in builds) build?.SetScene(lighting, cameraPosition, fogAllowed);
     }
 
     /// <summary>
-    /// The sun's shadow map for the camera about to be drawn (mode 0: none), its view in
-    /// raylib's matrix order and its texture, bound as the second texture of every draw.
+    /// The sun's shadow map for the camera about to be drawn (filter 0: none, 1 one texel, 2
+    /// four blended, 3 sixteen blended), its view in raylib's matrix order and its texture.
     /// </summary>
-    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters, float strength, uint depthTexture, int size)
+    public void SetShadows(int filter, in Matrix4x4 viewProjection, Vector4 parameters, float strength, uint depthTexture, int size)
     {
-        if (!IsLit) return;
-        var map = mode == 0 ? default : new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
-        single.SetShadows(mode, viewProjection, parameters, strength);
-        receiving = null;
-        if (!CanInstance) return;
-        InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
-        instanced.SetShadows(mode, viewProjection, parameters, strength);
-    }
-
-    /// <summary>Whether the next draws take the sun's shadows (renderers can opt out).</summary>
-    public void SetReceiveShadows(bool receive)
-    {
-        if (!IsLit || receiving == receive) return;
-        receiving = receive;
-        single.SetReceiveShadows(receive);
-        if (CanInstance) instanced.SetReceiveShadows(receive);
-    }
-
-    /// <summary>Per-material values: colour, texture (untextured surfaces skip the lookup), texture scale and offset, emission, unlit.</summary>
-    public void SetSurface(Color color, Texture2D texture, bool textured, Vector4 uv, Vector3 emissionColor, bool isUnlit)
-    {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        if (!IsLit) return;
-        single.SetSurface(textured, uv, emissionColor, isUnlit);
-        if (!CanInstance) return;
-        InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        instanced.SetSurface(textured, uv, emissionColor, isUnlit);
+        shadowFilter = IsLit ? Math.Clamp(filter, 0, 3) : 0;
+        if (shadowFilter == 0) return;
+        shadowViewProjection = viewProjection;
+        shadowParameters = parameters;
+        shadowStrength = strength;
+        shadowMap = new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        for (var t = 0; t < 2; t++) builds[shadowFilter, t]?.SetShadows(viewProjection, parameters, strength, shadowMap);
     }
 
     /// <summary>
-    /// The shadow map always reads from texture unit 1, even when no map is bound: a depth
-    /// sampler may not share a unit with the colour texture's sampler.
+    /// The build for a surface: with the shadow lookup when the camera has shadows and
+    /// <paramref name="shadowed"/> asks for it, with the texture lookup when <paramref name="textured"/>.
     /// </summary>
-    private static void BindShadowUnit(Shader shader) =>
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "texture1"), 1, ShaderUniformDataType.Sampler2D);
+    public LitProgram Build(bool shadowed, bool textured)
+    {
+        if (!IsLit) return fallback;
+        var filter = shadowed ? shadowFilter : 0;
+        var t = textured ? 1 : 0;
+        if (builds[filter, t] is { } ready) return ready;
+        if (failed[filter, t]) return filter > 0 ? Build(false, textured) : fallback;
+        var build = LitProgram.Compile(filter, HardwareCompare, textured, out _);
+        if (build is null)
+        {
+            failed[filter, t] = true;
+            log.Warning($"The lighting shader with {(filter > 0 ? "sun shadows" : "no shadows")} and {(textured ? "a texture" : "no texture")} did not compile; the plain one draws instead.");
+            return filter > 0 ? Build(false, textured) : fallback;
+        }
+
+        builds[filter, t] = build;
+        if (sceneSet) build.SetScene(scene, viewPosition, fog);
+        if (filter > 0) build.SetShadows(shadowViewProjection, shadowParameters, shadowStrength, shadowMap);
+        return build;
+    }
 
     public void Dispose()
     {
-        if (IsLit) RL.UnloadShader(Shader);
-        if (CanInstance) RL.UnloadShader(InstancedMaterial.Shader);
+        foreach (var build in builds) build?.Dispose();
+        if (!IsLit) fallback.Dispose();
     }
 }

@@ -8,7 +8,6 @@ namespace RigRun.Raylib;
 internal readonly struct LitUniforms(Shader shader)
 {
     private readonly int uvTransform = RL.GetShaderLocation(shader, "uvTransform");
-    private readonly int textured = RL.GetShaderLocation(shader, "textured");
     private readonly int sunDirection = RL.GetShaderLocation(shader, "sunDirection");
     private readonly int sunColor = RL.GetShaderLocation(shader, "sunColor");
     private readonly int ambientColor = RL.GetShaderLocation(shader, "ambientColor");
@@ -19,10 +18,8 @@ internal readonly struct LitUniforms(Shader shader)
     private readonly int fogColor = RL.GetShaderLocation(shader, "fogColor");
     private readonly int fogParams = RL.GetShaderLocation(shader, "fogParams");
     private readonly int haze = RL.GetShaderLocation(shader, "haze");
-    private readonly int shadowMode = RL.GetShaderLocation(shader, "shadowMode");
     private readonly int shadowParams = RL.GetShaderLocation(shader, "shadowParams");
     private readonly int lightViewProjection = RL.GetShaderLocation(shader, "lightViewProjection");
-    private readonly int receiveShadows = RL.GetShaderLocation(shader, "receiveShadows");
     private readonly int shadowStrength = RL.GetShaderLocation(shader, "shadowStrength");
 
     public void SetScene(in LightingValues lighting, Vector3 cameraPosition, bool fogAllowed)
@@ -37,22 +34,17 @@ internal readonly struct LitUniforms(Shader shader)
         RL.SetShaderValue(shader, haze, lighting.Haze, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>The sun's shadow map for this camera: its view (raylib's matrix order), filter mode (0 none) and parameters.</summary>
-    public void SetShadows(int mode, in Matrix4x4 viewProjection, Vector4 parameters, float strength)
+    /// <summary>The sun's shadow map for this camera: its view (raylib's matrix order) and parameters; builds without the lookup ignore them.</summary>
+    public void SetShadows(in Matrix4x4 viewProjection, Vector4 parameters, float strength)
     {
-        RL.SetShaderValue(shader, shadowMode, mode, ShaderUniformDataType.Int);
-        if (mode == 0) return;
+        if (lightViewProjection < 0 && shadowParams < 0) return;
         RL.SetShaderValueMatrix(shader, lightViewProjection, viewProjection);
         RL.SetShaderValue(shader, shadowParams, parameters, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(shader, shadowStrength, strength, ShaderUniformDataType.Float);
     }
 
-    public void SetReceiveShadows(bool receive) =>
-        RL.SetShaderValue(shader, receiveShadows, receive ? 1f : 0f, ShaderUniformDataType.Float);
-
-    public void SetSurface(bool hasTexture, Vector4 uv, Vector3 emissionColor, bool isUnlit)
+    public void SetSurface(Vector4 uv, Vector3 emissionColor, bool isUnlit)
     {
-        RL.SetShaderValue(shader, textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, uvTransform, uv, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(shader, emission, emissionColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);

@@ -13,6 +13,9 @@ internal struct MeshDraw
 
     /// <summary>Distance from the camera to the nearest point of its bounds; the largest value for ground-sized meshes.</summary>
     public float NearDistance;
+
+    /// <summary>Distance from the camera to the nearest point of its bounds (0 inside them).</summary>
+    public float Distance;
     public int MaterialKey;
     public int MeshKey;
     public bool ReceiveShadows;

@@ -41,6 +41,13 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private float[] along = new float[64];
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private int drawCalls;
+    private int shadowedCalls;
+
+    /// <summary>How far from the camera being drawn the sun's shadows reach (0: none).</summary>
+    private float shadowReach;
+
+    /// <summary>Where the camera being drawn stands.</summary>
+    private Vector3 drawPosition;
     private RenderTexture2D sceneTarget;
     private long frame;
     private int drawn;
@@ -118,7 +125,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     {
         frame++;
         gpu.BeginFrame(frame);
-        drawn = culled = lines = drawCalls = 0;
+        drawn = culled = lines = drawCalls = shadowedCalls = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
         gpu.BlendMipLevels = profile.BlendMipLevels;
         var registry = RenderRegistry.For(runtime);
@@ -154,7 +161,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             sceneHeight = Math.Max(1, (int)(height * profile.RenderScale));
             EnsureSceneTarget(sceneWidth, sceneHeight);
             RL.BeginTextureMode(sceneTarget);
-            RL.ClearBackground(Color.Black);
+            if (FirstWindowCamera() is not { ClearMode: not CameraClearMode.DepthOnly }) RL.ClearBackground(Color.Black);
         }
 
         foreach (var camera in cameras)
@@ -179,7 +186,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         // Adverts sit over the game's own screens.
         if (adverts is null && runtime.Services.Get<AdOverlayModel>() is { } model) adverts = new AdOverlayPainter(model, fonts);
         adverts?.Draw(new Vector2(width, height));
-        LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls);
+        LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls, shadowedCalls);
     }
 
     private SceneCamera? FirstWindowCamera()
@@ -221,11 +228,12 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         switch (camera.ClearMode)
         {
             case CameraClearMode.DepthOnly:
-                // glClear honours the colour mask: this clears depth and keeps the picture.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepthOnly();
+                break;
+            case CameraClearMode.Sky when skyMaterial is not null && sky.DrawsLast:
+                // The sky after the opaque scene paints every pixel nothing else covers: only
+                // depth needs clearing, which spares the rasteriser a pass over the picture.
+                ClearDepthOnly();
                 break;
             case CameraClearMode.Sky when skyMaterial is not null:
                 RL.ClearBackground((skyMaterial.HasColor(EngineMaterial.SkyHorizonColor) ? skyMaterial.GetColor(EngineMaterial.SkyHorizonColor) : camera.ClearColor).WithAlpha(1f).ToColor());
@@ -244,6 +252,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         var skyRadius = Math.Clamp(camera.FarClip * 0.5f, camera.NearClip * 2f, 5000f);
         if (skyMaterial is not null && !sky.DrawsLast) sky.Draw(skyMaterial, position, skyRadius, lighting.SunDirection);
 
+        drawPosition = position;
         CollectMeshes(camera, position, frustum, profile);
         lit.SetScene(lighting, position, profile.Fog);
         SetShadows(camera, profile, lighting.ShadowStrength);
@@ -267,11 +276,21 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndMode3D();
     }
 
+    /// <summary>glClear honours the colour mask: this clears depth and keeps the picture.</summary>
+    private static void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
     private void SetShadows(SceneCamera camera, QualityProfile profile, float strength)
     {
         if (!ReferenceEquals(camera, shadowedCamera))
         {
             lit.SetShadows(0, Matrix4x4.Identity, Vector4.Zero, 0f, 0, 0);
+            shadowReach = 0f;
             return;
         }
 
@@ -284,7 +303,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         };
         // Offsets of about a texel: enough against stripes on lit faces, small enough that
         // shadows stay attached to what casts them.
-        var parameters = new Vector4(shadows.Size, view.TexelSize * 1.5f, view.TexelSize / view.Depth, MathF.Min(profile.ShadowDistance, camera.FarClip));
+        shadowReach = MathF.Min(profile.ShadowDistance, camera.FarClip);
+        var parameters = new Vector4(shadows.Size, view.TexelSize * 1.5f, view.TexelSize / view.Depth, shadowReach);
         lit.SetShadows(mode, Matrix4x4.Transpose(view.ViewProjection), parameters, strength, shadows.Texture, shadows.Size);
     }
 
@@ -334,6 +354,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 World = world,
                 DistanceSquared = Vector3.DistanceSquared(center, cameraPosition),
                 NearDistance = DrawNearness(distance, radius, renderer.CastShadows),
+                Distance = distance,
                 MaterialKey = RuntimeHelpers.GetHashCode(material),
                 MeshKey = RuntimeHelpers.GetHashCode(mesh),
                 ReceiveShadows = renderer.ReceiveShadows,
@@ -380,26 +401,31 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private void DrawMeshes(List<MeshDraw> draws, bool allowInstancing)
     {
         EngineMaterial? current = null;
+        LitProgram? program = null;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
         foreach (var run in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs))
         {
             ref readonly var draw = ref span[run.Start];
-            if (!ReferenceEquals(draw.Material, current))
+            var material = draw.Material;
+            // Only what can lie in the sun's shadow pays for looking it up.
+            var nearest = draw.Distance;
+            for (var k = 1; k < run.Count; k++) nearest = MathF.Min(nearest, span[run.Start + k].Distance);
+            var shadowed = draw.ReceiveShadows && !material.Unlit && nearest < shadowReach;
+            if (draw.Mesh.Chunks is { } chunks && shadowed)
             {
-                current = draw.Material;
-                var scale = current.GetTextureScale(EngineMaterial.MainTexture);
-                var offset = current.GetTextureOffset(EngineMaterial.MainTexture);
-                var emission = current.HasColor(EngineMaterial.EmissionColor) ? current.GetColor(EngineMaterial.EmissionColor).ToVector3() : Vector3.Zero;
-                var texture = current.Texture is { } t ? gpu.Texture(t).Texture : gpu.White;
-                lit.SetSurface(current.BaseColor.ToColor(), texture, current.Texture is not null, new Vector4(scale, offset.X, offset.Y), emission, current.Unlit);
+                // Each piece of a big mesh takes the shadowed build only when it reaches into the shadows.
+                for (var k = 0; k < run.Count; k++) DrawChunks(chunks, span[run.Start + k].World, material, receives: true, ref program, ref current);
+                drawn += run.Count;
+                continue;
             }
 
-            lit.SetReceiveShadows(draw.ReceiveShadows);
-            if (allowInstancing && lit.CanInstance && run.Count >= InstancingThreshold && draw.Mesh.Chunks is null)
+            UseSurface(lit.Build(shadowed, material.Texture is not null), material, ref program, ref current);
+            if (allowInstancing && program!.CanInstance && run.Count >= InstancingThreshold && draw.Mesh.Chunks is null)
             {
                 if (instanceTransforms.Length < run.Count) instanceTransforms = new Matrix4x4[Math.Max(run.Count, instanceTransforms.Length * 2)];
                 for (var k = 0; k < run.Count; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[run.Start + k].World);
-                RL.DrawMeshInstanced(draw.Mesh.Mesh, lit.InstancedMaterial, instanceTransforms, run.Count);
+                RL.DrawMeshInstanced(draw.Mesh.Mesh, program.InstancedMaterial, instanceTransforms, run.Count);
+                if (program.Shadowed) shadowedCalls++;
                 drawCalls++;
             }
             else
@@ -407,13 +433,14 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 for (var k = 0; k < run.Count; k++)
                 {
                     ref readonly var one = ref span[run.Start + k];
-                    if (one.Mesh.Chunks is { } chunks)
+                    if (one.Mesh.Chunks is { } pieces)
                     {
-                        DrawChunks(chunks, one.World);
+                        DrawChunks(pieces, one.World, material, receives: false, ref program, ref current);
                         continue;
                     }
 
-                    RL.DrawMesh(one.Mesh.Mesh, lit.Material, Matrix4x4.Transpose(one.World));
+                    RL.DrawMesh(one.Mesh.Mesh, program!.Material, Matrix4x4.Transpose(one.World));
+                    if (program.Shadowed) shadowedCalls++;
                     drawCalls++;
                 }
             }
@@ -422,15 +449,38 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>The pieces of a big mesh that the camera sees.</summary>
-    private void DrawChunks(GpuMeshChunk[] chunks, in Matrix4x4 world)
+    /// <summary>Switches to <paramref name="build"/> and hands it the material's values when either changed.</summary>
+    private void UseSurface(LitProgram build, EngineMaterial material, ref LitProgram? program, ref EngineMaterial? current)
+    {
+        if (ReferenceEquals(build, program) && ReferenceEquals(material, current)) return;
+        program = build;
+        current = material;
+        var scale = material.GetTextureScale(EngineMaterial.MainTexture);
+        var offset = material.GetTextureOffset(EngineMaterial.MainTexture);
+        var emission = material.HasColor(EngineMaterial.EmissionColor) ? material.GetColor(EngineMaterial.EmissionColor).ToVector3() : Vector3.Zero;
+        var texture = material.Texture is { } t ? gpu.Texture(t).Texture : gpu.White;
+        build.SetSurface(material.BaseColor.ToColor(), texture, new Vector4(scale, offset.X, offset.Y), emission, material.Unlit);
+    }
+
+    /// <summary>
+    /// The pieces of a big mesh that the camera sees; when it <paramref name="receives"/> the
+    /// sun's shadows, those that reach into them take the shadowed build.
+    /// </summary>
+    private void DrawChunks(GpuMeshChunk[] chunks, in Matrix4x4 world, EngineMaterial material, bool receives, ref LitProgram? program, ref EngineMaterial? current)
     {
         var scale = MeshBounds.MaxScale(world);
         var transform = Matrix4x4.Transpose(world);
+        var textured = material.Texture is not null;
+        var position = drawPosition;
         foreach (var chunk in chunks)
         {
-            if (!frustum.IntersectsSphere(Vector3.Transform(chunk.Center, world), chunk.Radius * scale)) continue;
-            RL.DrawMesh(chunk.Mesh, lit.Material, transform);
+            var center = Vector3.Transform(chunk.Center, world);
+            var radius = chunk.Radius * scale;
+            if (!frustum.IntersectsSphere(center, radius)) continue;
+            var shadowed = receives && Vector3.Distance(center, position) - radius < shadowReach;
+            UseSurface(lit.Build(shadowed, textured), material, ref program, ref current);
+            RL.DrawMesh(chunk.Mesh, program!.Material, transform);
+            if (program.Shadowed) shadowedCalls++;
             drawCalls++;
         }
     }

@@ -72,7 +72,12 @@ internal static class ShaderSources
         }
         """;
 
-    private static string WithFog(string vertex) => vertex.Replace("//FOG", VertexFog, StringComparison.Ordinal);
+    private static string WithFog(string vertex)
+    {
+        var s = vertex.Replace("//FOG", VertexFog, StringComparison.Ordinal);
+
+        return s;
+    }
 
     /// <summary>The same surface drawn many times in one call: each copy brings its own transform.</summary>
     public static readonly string LitInstancedVertex = WithFog("""
@@ -117,64 +122,69 @@ internal static class ShaderSources
         }
         """);
 
-    /// <summary>The lit surface's fragment stage: the graphics card compares shadow depths (true) or the shader does.</summary>
-    public static string LitFragment(bool hardwareCompare) =>
-        hardwareCompare ? LitFragmentSource.Replace("#define HARDWARE_COMPARE 0", "#define HARDWARE_COMPARE 1", StringComparison.Ordinal) : LitFragmentSource;
+    /// <summary>
+    /// The lit surface's fragment stage in one build: with the sun's shadow lookup (filter 1 one
+    /// texel, 2 four texels blended, 3 sixteen texels blended; 0 none) compared by the graphics
+    /// card or by the shader, and with or without the texture lookup. The software rasteriser
+    /// runs both sides of every branch, even one on a uniform, so what a surface does not use
+    /// is left out of its build instead of switched off.
+    /// </summary>
+    public static string LitFragment(int shadowFilter, bool hardwareCompare, bool textured) =>
+        LitFragmentSource
+            .Replace("#define SHADOW_FILTER 0", "#define SHADOW_FILTER " + Math.Clamp(shadowFilter, 0, 3), StringComparison.Ordinal)
+            .Replace("#define HARDWARE_COMPARE 0", hardwareCompare ? "#define HARDWARE_COMPARE 1" : "#define HARDWARE_COMPARE 0", StringComparison.Ordinal)
+            .Replace("#define TEXTURED 0", textured ? "#define TEXTURED 1" : "#define TEXTURED 0", StringComparison.Ordinal);
 
     /// <summary>
     /// Colour × texture × vertex colour, lit by the sun (unless in its shadow) and the sky's
-    /// ambient light, plus emission, faded into the fog (exponential fog can thin with height). shadowMode: 0 none, 1 one texel,
-    /// 2 four texels blended, 3 sixteen texels blended; shadowParams: map size in texels,
-    /// normal offset (m), depth bias, shadow distance (m).
+    /// ambient light, plus emission, faded into the fog (worked out per corner). shadowParams:
+    /// map size in texels, normal offset (m), depth bias, shadow distance (m).
     /// </summary>
     private const string LitFragmentSource = """
         #version 330
+        #define SHADOW_FILTER 0
         #define HARDWARE_COMPARE 0
-        in vec3 fragPosition;
+        #define TEXTURED 0
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec3 fragShadow;
         in float fragFog;
         uniform sampler2D texture0;
-        #if HARDWARE_COMPARE
-        uniform sampler2DShadow texture1;
-        #else
-        uniform sampler2D texture1;
-        #endif
         uniform vec4 colDiffuse;
-        uniform float textured;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 fogColor;
-        uniform int shadowMode;
-        uniform float receiveShadows;
+        out vec4 finalColor;
+
+        #if SHADOW_FILTER > 0
+        in vec3 fragPosition;
+        in vec3 fragShadow;
         uniform vec4 shadowParams;
         uniform float shadowStrength;
         uniform vec3 viewPos;
-        out vec4 finalColor;
-
         #if HARDWARE_COMPARE
+        uniform sampler2DShadow texture1;
+
         // The card compares and, with linear filtering, blends the four nearest texels' answers.
         float sunlightAt(vec3 p, float depth, float size)
         {
             float light = texture(texture1, vec3(p.xy, depth));
-            if (shadowMode == 3)
-            {
-                float o = 1.0 / size;
-                light += texture(texture1, vec3(p.xy + vec2(-o, -o), depth));
-                light += texture(texture1, vec3(p.xy + vec2(o, -o), depth));
-                light += texture(texture1, vec3(p.xy + vec2(-o, o), depth));
-                light += texture(texture1, vec3(p.xy + vec2(o, o), depth));
-                light *= 0.2;
-            }
-
+        #if SHADOW_FILTER == 3
+            float o = 1.0 / size;
+            light += texture(texture1, vec3(p.xy + vec2(-o, -o), depth));
+            light += texture(texture1, vec3(p.xy + vec2(o, -o), depth));
+            light += texture(texture1, vec3(p.xy + vec2(-o, o), depth));
+            light += texture(texture1, vec3(p.xy + vec2(o, o), depth));
+            light *= 0.2;
+        #endif
             return light;
         }
         #else
+        uniform sampler2D texture1;
+
         float litTexel(ivec2 t, float depth, int last)
         {
             return step(depth, texelFetch(texture1, clamp(t, ivec2(0), ivec2(last)), 0).r);
@@ -183,19 +193,19 @@ internal static class ShaderSources
         float sunlightAt(vec3 p, float depth, float size)
         {
             int last = int(size) - 1;
-            if (shadowMode == 1) return litTexel(ivec2(p.xy * size), depth, last);
+        #if SHADOW_FILTER == 1
+            return litTexel(ivec2(p.xy * size), depth, last);
+        #else
             vec2 t = p.xy * size - 0.5;
             vec2 f = fract(t);
             ivec2 b = ivec2(floor(t));
-            if (shadowMode == 2)
-            {
-                float a = litTexel(b, depth, last);
-                float c = litTexel(b + ivec2(1, 0), depth, last);
-                float d = litTexel(b + ivec2(0, 1), depth, last);
-                float e = litTexel(b + ivec2(1, 1), depth, last);
-                return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
-            }
-
+        #if SHADOW_FILTER == 2
+            float a = litTexel(b, depth, last);
+            float c = litTexel(b + ivec2(1, 0), depth, last);
+            float d = litTexel(b + ivec2(0, 1), depth, last);
+            float e = litTexel(b + ivec2(1, 1), depth, last);
+            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+        #else
             // A three-texel box slid smoothly: the outer rows and columns count by how far it overlaps them.
             vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
             vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
@@ -211,40 +221,42 @@ internal static class ShaderSources
             }
 
             return light / 9.0;
+        #endif
+        #endif
         }
         #endif
 
         // How much of the sun reaches this point: 0 in full shadow, 1 in full light.
-        float sunlight(float distance)
+        float sunlight()
         {
             vec3 p = fragShadow;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float distance = length(viewPos - fragPosition);
+            if (distance >= shadowParams.w || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float light = sunlightAt(p, p.z - shadowParams.z, shadowParams.x);
             // Shadows end softly where the map stops, not at a hard line. Per pixel: a long road
             // strip's corners can lie on both sides of the map's edge.
             float fade = clamp((shadowParams.w - distance) / (0.15 * shadowParams.w), 0.0, 1.0);
             return mix(1.0, light, fade * shadowStrength);
         }
+        #endif
 
         void main()
         {
-            // Plain-coloured surfaces (most of a town) skip the texture lookup altogether.
             vec4 base = colDiffuse * fragColor;
-            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            if (shadowMode > 0 && diffuse > 0.0 && receiveShadows > 0.5 && unlit < 0.5)
-            {
-                float distance = length(viewPos - fragPosition);
-                if (distance < shadowParams.w) diffuse *= sunlight(distance);
-            }
+        #if SHADOW_FILTER > 0
+            diffuse *= sunlight();
+        #endif
             // Light from the sky above is a little stronger than light bounced from the ground.
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
             vec3 color = mix(lit, base.rgb, unlit) + emission;
-            float fog = fragFog;
-            finalColor = vec4(mix(color, fogColor, fog * (1.0 - unlit)), base.a);
+            finalColor = vec4(mix(color, fogColor, fragFog * (1.0 - unlit)), base.a);
         }
         """;
 

@@ -68,8 +68,9 @@ internal sealed unsafe class SkyPass : IDisposable
         else
         {
             Rlgl.DisableDepthTest();
-            lit.SetSurface(Color.White, picture, textured: true, uv, Vector3.Zero, isUnlit: true);
-            RL.DrawMesh(gpuSphere.Mesh, lit.Material, transform);
+            var build = lit.Build(shadowed: false, textured: true);
+            build.SetSurface(Color.White, picture, uv, Vector3.Zero, isUnlit: true);
+            RL.DrawMesh(gpuSphere.Mesh, build.Material, transform);
             Rlgl.EnableDepthTest();
         }
 

@@ -36,6 +36,30 @@ public sealed class MeshChunkerTests
         Assert.False(MeshChunker.ShouldSplit(MeshFactory.Terrain(size, size, cells, cells, static (_, _) => 0f)));
     }
 
+    [Theory]
+    // Triangles of the mesh, pieces along each side: a few hundred triangles a piece, at least
+    // two a side, never more than the grid allows.
+    [InlineData(2048, 2)]
+    [InlineData(5058, 3)]
+    [InlineData(8192, 4)]
+    [InlineData(12800, 5)]
+    [InlineData(1_000_000, MeshChunker.GridSize)]
+    public void The_grid_grows_with_the_triangle_count(int triangles, int side)
+    {
+        Assert.Equal(side, MeshChunker.GridFor(triangles));
+    }
+
+    [Fact]
+    public void A_land_tile_is_cut_so_the_camera_can_skip_the_part_behind_it()
+    {
+        // 400 m of land in 32 × 32 cells: 2,048 triangles, four pieces of a quarter each.
+        var tile = MeshFactory.Terrain(400f, 400f, 32, 32, static (x, z) => MathF.Sin(x * 0.02f) * 6f);
+        Assert.True(MeshChunker.ShouldSplit(tile));
+        var pieces = MeshChunker.Split(tile);
+        Assert.Equal(4, pieces.Count);
+        Assert.All(pieces, p => Assert.Equal(tile.TriangleCount / 4, p.TriangleCount));
+    }
+
     private static IEnumerable<string> Triangles(Mesh mesh)
     {
         for (var t = 0; t < mesh.TriangleCount; t++)

@@ -73,6 +73,59 @@ public sealed class ShadowWindowTests : IDisposable
         Assert.True(top.R > 150, $"The box's top should be lit, saw {top}.");
     }
 
+    [WindowFact]
+    public void Only_surfaces_that_can_lie_in_the_shadows_read_the_shadow_map()
+    {
+        // The check picture at quality 2 as it is, then with a box far past the shadows' reach
+        // and a near one that takes no shadows: both are drawn, neither reads the map.
+        var plain = Frame(extraBoxes: false, quality: 2);
+        var more = Frame(extraBoxes: true, quality: 2);
+        Assert.Equal(plain.MeshDrawCalls + 2, more.MeshDrawCalls);
+        Assert.Equal(plain.ShadowedDrawCalls, more.ShadowedDrawCalls);
+        // The road, the ground and the box beside it do.
+        Assert.InRange(plain.ShadowedDrawCalls, 3, plain.MeshDrawCalls);
+        Assert.Equal(0, Frame(extraBoxes: true, quality: 0).ShadowedDrawCalls);
+    }
+
+    private RenderStats Frame(bool extraBoxes, int quality)
+    {
+        var log = new DebugLog(null, toConsole: false);
+        using var runtime = new EngineRuntime(new EngineServices(), log);
+        RenderFixtures.BuildShowcase();
+        if (extraBoxes)
+        {
+            Box("Far Box", new Vector3(0f, 1f, -110f), receivesShadows: true);
+            Box("Unshadowed Box", new Vector3(-1.2f, 0.4f, 3f), receivesShadows: false);
+        }
+
+        var path = Path.Combine(folder, $"stats-{extraBoxes}-{quality}.png");
+        RaylibRenderer? renderer = null;
+        RenderStats stats = default;
+        var host = new WindowHost(runtime, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotFrames = 3, Audio = false, VSync = false, Quality = quality })
+        {
+            Opened = h =>
+            {
+                renderer = h.Renderer;
+                renderer!.BeforePresent += () => stats = renderer.LastFrame;
+            },
+        };
+        Assert.True(host.Run() == 0, "The window should draw; log: " + string.Join(" | ", log.RecentLines.Select(l => l.Text)));
+        Assert.DoesNotContain(log.RecentLines, l => l.Level >= LogLevel.Warning);
+        return stats;
+    }
+
+    private static void Box(string name, Vector3 position, bool receivesShadows)
+    {
+        var obj = new Engine.Core.SceneObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Box(new Vector3(0.8f, 0.8f, 0.8f));
+            r.SharedMaterial = new Engine.Rendering.Material(name, RenderFixtures.BoxColor);
+            r.ReceiveShadows = receivesShadows;
+        });
+    }
+
     public void Dispose()
     {
         DepthCompare.Disabled = false;

@@ -39,7 +39,7 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
 
     public RawSceneDrawer(EngineRuntime runtime, string content)
     {
-        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(DepthCompare.Available));
+        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(shadowFilter: 2, DepthCompare.Available, textured: true));
         litMaterial = RL.LoadMaterialDefault();
         litMaterial.Shader = lit;
         sky = Upload(MeshFactory.Sphere(1f, 64, 32));
@@ -84,11 +84,8 @@ internal sealed unsafe class RawSceneDrawer : IDisposable
         Rlgl.TextureParameters(shadowTexture, 0x2801, 0x2601);
         Rlgl.TextureParameters(shadowTexture, 0x2800, 0x2601);
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "texture1"), 1, ShaderUniformDataType.Sampler2D);
-        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowMode"), 2, ShaderUniformDataType.Int);
-        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "receiveShadows"), 1f, ShaderUniformDataType.Float);
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowStrength"), 1f, ShaderUniformDataType.Float);
-        // Every mesh samples its texture (a white one when it has none), the plain way.
-        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "textured"), 1f, ShaderUniformDataType.Float);
+        // Every mesh samples its texture (a white one when it has none) and the shadow map, the plain way.
         RL.SetShaderValueMatrix(lit, RL.GetShaderLocation(lit, "lightViewProjection"), Matrix4x4.Transpose(shadowView.ViewProjection));
         var shadowParams = new Vector4(profile.ShadowMapSize, shadowView.TexelSize * 1.5f, shadowView.TexelSize / shadowView.Depth, profile.ShadowDistance);
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "shadowParams"), shadowParams, ShaderUniformDataType.Vec4);
