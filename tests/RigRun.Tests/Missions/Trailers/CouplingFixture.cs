@@ -22,22 +22,22 @@ public sealed class CouplingFixture : IDisposable
     /// <summary>Ground gap left between the truck's hitch and the trailer's kingpin at the start.</summary>
     public const float StartGap = 6f;
 
-    public CouplingFixture(bool missionMode = false, int selectedCar = 0)
+    public CouplingFixture(bool missionMode = false, int selectedCar = 0, float groundSize = 1200f, TruckBlueprint? truck = null, TrailerBlueprint? trailer = null)
     {
         ResetRunWideState();
         Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.02 });
-        VehicleFixtures.Ground();
+        VehicleFixtures.Ground(groundSize);
         Data = new SceneObject("DataManager").AddComponent<DataManager>();
         Data.SelectedCar = selectedCar;
         var cameraObject = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
         cameraObject.AddComponent<SceneCamera>();
         Camera = cameraObject.AddComponent<VehicleCamera>();
-        Truck = VehicleFixtures.Truck(new TruckBlueprint { Name = "Yard Tractor", BodyKind = TruckBodyKind.Tractor, Mass = 9000f });
+        Truck = VehicleFixtures.Truck(truck ?? new TruckBlueprint { Name = "Yard Tractor", BodyKind = TruckBodyKind.Tractor, Mass = 9000f });
         TruckAttacher = TrailerBuilder.AddTruckAttacher(Truck);
         VehicleSceneManager.Instance!.SetPlayerVehicle(Truck.Controller);
         Builder.TruckHitches.Add(Truck.Hitch.LocalPosition);
         var hitch = Truck.Hitch.Position;
-        Trailer = Builder.Build(new SceneObject("Yard"), TrailerCatalog.LongBox, new Vector3(hitch.X, 0f, hitch.Z + StartGap), Quaternion.Identity);
+        Trailer = Builder.Build(new SceneObject("Yard"), trailer ?? TrailerCatalog.LongBox, new Vector3(hitch.X, 0f, hitch.Z + StartGap), Quaternion.Identity);
 
         Fade = Objects.CreateTemplate("Fade");
         Fade.AddComponent<ScreenFade>();
