@@ -6,6 +6,7 @@ using RigRun.Content.Ui;
 using RigRun.Content.World;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Hosting;
 using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Missions;
@@ -20,7 +21,7 @@ namespace RigRun.Content.MissionScene;
 
 /// <summary>
 /// Build index 3: the logistics district (roads, yards, warehouses), the seven beginner levels
-/// with their stations and final points, every truck of the roster parked and switched off, the
+/// and the seven trailer levels with their stations and final points, every truck of the roster parked and switched off, the
 /// walking driver, the HUD with the guide line and the panels, and the managers that run a play.
 /// </summary>
 public static class MissionSceneBuilder
@@ -64,7 +65,7 @@ public static class MissionSceneBuilder
         var cameraObject = vehicleCamera.Owner;
         cameraObject.AddComponent<RainDropEffect>();
 
-        var panels = MissionPanelsBuilder.Build(content.Beginner.Levels.Select(l => l.Reward).ToList());
+        var panels = MissionPanelsBuilder.Build(content.Beginner.Levels.Select(l => l.Reward).ToList(), content.Trailer.Levels.Select(l => l.Reward).ToList());
         var hud = MissionHudBuilder.Build(
             () => UIManager.instance?.PauseGame(),
             () => UIManager.instance?.OpenSettings(),
@@ -131,7 +132,7 @@ public static class MissionSceneBuilder
             m.PlayerPostion = playerPosition.Transform;
             m.env = environment;
         });
-        new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
+        var beginner = new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
         {
             m.Trucks = [.. trucks];
             m.beginnerLevels = levelRoots;
@@ -151,6 +152,11 @@ public static class MissionSceneBuilder
             d.hint = hud.Hint;
         });
         BuildGuideLine(guide);
+        var trailerLevels = new TrailerLevelBuilder(content, props, trailerBuilder, RoadWidth);
+        beginner.connectPanel = ConnectPanelBuilder.Build(EngineRuntime.Current?.Actions);
+        trailerLevels.BuildAll(guide.GetComponent<PathGuideSystem>(), beginner.connectPanel);
+        beginner.trailerLevels = trailerLevels.Roots;
+        beginner.trailerStartPositions = trailerLevels.Starts;
         if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<MissionPanelPreview>(p => p.panel = preview);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }
