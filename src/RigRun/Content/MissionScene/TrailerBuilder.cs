@@ -26,6 +26,12 @@ public sealed class TrailerBuilder
     private readonly Material bayEdge = new("Coupling Bay Edge", new Rgba(0.45f, 0.95f, 1f, 1f)) { Unlit = true };
     private readonly Material pinGlow = new("Kingpin Glow", new Rgba(1f, 0.8f, 0.2f, 0.7f)) { Unlit = true };
 
+    /// <summary>
+    /// Kingpin height of the mission trailers: the trucks ride a little above their built height, so
+    /// the trailer's nose must clear a tractor's frame as it backs under.
+    /// </summary>
+    public const float KingpinHeight = 1.12f;
+
     /// <summary>The hitch of each truck of the roster in its own local space, by truck index.</summary>
     public List<Vector3> TruckHitches { get; } = [];
 
@@ -48,7 +54,7 @@ public sealed class TrailerBuilder
     /// <summary>A trailer waiting on its legs with its kingpin over <paramref name="kingpinGround"/>, facing <paramref name="rotation"/>.</summary>
     public MissionTrailer Build(SceneObject parent, TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation, float cameraDistance = 0f)
     {
-        var rig = TrailerFactory.Build(blueprint with { Layer = GameLayers.Vehicle }, kingpinGround, rotation, parent.Transform);
+        var rig = TrailerFactory.Build(blueprint with { Layer = GameLayers.Vehicle, KingpinHeight = KingpinHeight }, kingpinGround, rotation, parent.Transform);
         var root = rig.Root;
         var length = rig.Blueprint.Length;
         var trailer = root.AddComponent<TruckTrailer>(t =>

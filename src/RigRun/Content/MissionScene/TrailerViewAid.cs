@@ -11,6 +11,7 @@ namespace RigRun.Content.MissionScene;
 /// to "marker" boards the truck and turns the camera round to the waiting trailer and its
 /// coupling bay; "preview" boards and starts the trailer's preview camera (held on); "bend",
 /// with --autopilot, holds the game still the first time the coupled rig swings through a bend.
+/// The first two close the connect panel, as a player pressing OK would.
 /// </summary>
 public class TrailerViewAid : SceneBehaviour
 {
@@ -37,9 +38,12 @@ public class TrailerViewAid : SceneBehaviour
             return;
         }
 
+        // The player has read the connect panel and pressed OK.
+        if (view != "bend" && BeginnerManager.instance is { connectPanel: { } panel } && panel.IsAlive()) panel.SetActive(false);
         switch (view)
         {
             case "marker":
+                if (director.vehicleCamera is { } still) still.TPSAutoFocus = false;
                 if (!Board(director)) return;
                 if (director.vehicleCamera is { } camera)
                 {
@@ -61,6 +65,14 @@ public class TrailerViewAid : SceneBehaviour
                 if (goal.Ready && director.truck?.GetComponent<VehicleController>() is { speed: > 12f } truck && Articulation(truck, goal.trailer) > 14f)
                 {
                     Runtime.Clock.TimeScale = 0f;
+                    // Swing the camera round to the outside of the bend to show the trailer's angle.
+                    if (director.vehicleCamera is { } follow)
+                    {
+                        follow.orbitResetDelay = 1e6f;
+                        var side = Vector3.Dot(goal.trailer.Transform.Forward, truck.Transform.Right) > 0f ? 1f : -1f;
+                        follow.OnDrag(new Vector2(side * 70f * 1000f / follow.orbitXSpeed, -15f * 1000f / follow.orbitYSpeed));
+                    }
+
                     done = true;
                 }
 
