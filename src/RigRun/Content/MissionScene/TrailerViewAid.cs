@@ -1,5 +1,7 @@
 using System.Numerics;
+using RigRun.Content.World;
 using RigRun.Engine.Core;
+using RigRun.Engine.Physics;
 using RigRun.Missions;
 using RigRun.Missions.Trailers;
 using RigRun.Packages.Vehicles;
@@ -10,7 +12,7 @@ namespace RigRun.Content.MissionScene;
 /// Development aid for looking at the trailer levels (with --screenshot): RIGRUN_TRAILER_VIEW set
 /// to "marker" boards the truck and turns the camera round to the waiting trailer and its
 /// coupling bay; "preview" boards and starts the trailer's preview camera (held on); "bend",
-/// with --autopilot, holds the game still the first time the coupled rig swings through a bend.
+/// with --autopilot, holds the game still the first time the coupled rig swings through a bend on the road.
 /// The first two close the connect panel, as a player pressing OK would.
 /// </summary>
 public class TrailerViewAid : SceneBehaviour
@@ -62,7 +64,8 @@ public class TrailerViewAid : SceneBehaviour
                 done = true;
                 break;
             case "bend":
-                if (goal.Ready && director.truck?.GetComponent<VehicleController>() is { speed: > 12f } truck && Articulation(truck, goal.trailer) > 14f)
+                if (goal.Ready && director.truck?.GetComponent<VehicleController>() is { speed: > 12f } truck && Articulation(truck, goal.trailer) > 10f
+                    && OnRoad(truck.Transform.Position) && OnRoad(goal.trailer.Transform.TransformPoint(new Vector3(0f, 0f, 6f))))
                 {
                     Runtime.Clock.TimeScale = 0f;
                     // Swing the camera round to the outside of the bend to show the trailer's angle.
@@ -91,6 +94,9 @@ public class TrailerViewAid : SceneBehaviour
         director.LeaveOrBoard();
         return director.IsDriving;
     }
+
+    private static bool OnRoad(Vector3 at) =>
+        PhysicsSystem.Current is { } physics && physics.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out _, 6f, LayerMask.Of(GameLayers.Road));
 
     private static float Articulation(VehicleController truck, TruckTrailer trailer)
     {
