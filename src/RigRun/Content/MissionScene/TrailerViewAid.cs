@@ -73,7 +73,7 @@ public class TrailerViewAid : SceneBehaviour
                     {
                         follow.orbitResetDelay = 1e6f;
                         var side = Vector3.Dot(goal.trailer.Transform.Forward, truck.Transform.Right) > 0f ? 1f : -1f;
-                        follow.OnDrag(new Vector2(side * 70f * 1000f / follow.orbitXSpeed, -15f * 1000f / follow.orbitYSpeed));
+                        follow.OnDrag(new Vector2(side * 45f * 1000f / follow.orbitXSpeed, -28f * 1000f / follow.orbitYSpeed));
                     }
 
                     done = true;
