@@ -6,6 +6,7 @@ using RigRun.Content.Ui;
 using RigRun.Content.World;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Hosting;
 using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Missions;
@@ -20,7 +21,7 @@ namespace RigRun.Content.MissionScene;
 
 /// <summary>
 /// Build index 3: the logistics district (roads, yards, warehouses), the seven beginner levels
-/// with their stations and final points, every truck of the roster parked and switched off, the
+/// and the seven trailer levels with their stations and final points, every truck of the roster parked and switched off, the
 /// walking driver, the HUD with the guide line and the panels, and the managers that run a play.
 /// </summary>
 public static class MissionSceneBuilder
@@ -64,7 +65,7 @@ public static class MissionSceneBuilder
         var cameraObject = vehicleCamera.Owner;
         cameraObject.AddComponent<RainDropEffect>();
 
-        var panels = MissionPanelsBuilder.Build(content.Beginner.Levels.Select(l => l.Reward).ToList());
+        var panels = MissionPanelsBuilder.Build(content.Beginner.Levels.Select(l => l.Reward).ToList(), content.Trailer.Levels.Select(l => l.Reward).ToList());
         var hud = MissionHudBuilder.Build(
             () => UIManager.instance?.PauseGame(),
             () => UIManager.instance?.OpenSettings(),
@@ -93,7 +94,8 @@ public static class MissionSceneBuilder
 
         var trucks = new List<SceneObject?>();
         var parked = new SceneObject("Trucks");
-        for (var i = 0; i < roster.Count; i++) trucks.Add(BuildTruck(parked, roster.Blueprints[i], driver.Body, drivingControls));
+        var trailerBuilder = new TrailerBuilder();
+        for (var i = 0; i < roster.Count; i++) trucks.Add(BuildTruck(parked, roster.Blueprints[i], driver.Body, drivingControls, trailerBuilder));
 
         // The guide line's object now, its component after the managers: it looks for the placed truck when it starts.
         var guide = new SceneObject("Guide Line");
@@ -130,7 +132,7 @@ public static class MissionSceneBuilder
             m.PlayerPostion = playerPosition.Transform;
             m.env = environment;
         });
-        new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
+        var beginner = new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
         {
             m.Trucks = [.. trucks];
             m.beginnerLevels = levelRoots;
@@ -150,6 +152,12 @@ public static class MissionSceneBuilder
             d.hint = hud.Hint;
         });
         BuildGuideLine(guide);
+        var trailerLevels = new TrailerLevelBuilder(content, props, trailerBuilder, RoadWidth);
+        beginner.connectPanel = ConnectPanelBuilder.Build(EngineRuntime.Current?.Actions);
+        trailerLevels.BuildAll(guide.GetComponent<PathGuideSystem>(), beginner.connectPanel);
+        beginner.trailerLevels = trailerLevels.Roots;
+        beginner.trailerStartPositions = trailerLevels.Starts;
+        if (TrailerViewAid.Requested is { } trailerView) new SceneObject("Trailer View Aid").AddComponent<TrailerViewAid>(a => a.view = trailerView);
         if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<MissionPanelPreview>(p => p.panel = preview);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }
@@ -179,10 +187,12 @@ public static class MissionSceneBuilder
         }
     }
 
-    private static SceneObject BuildTruck(SceneObject parent, TruckBlueprint blueprint, SceneObject driverBody, SceneObject drivingControls)
+    private static SceneObject BuildTruck(SceneObject parent, TruckBlueprint blueprint, SceneObject driverBody, SceneObject drivingControls, TrailerBuilder trailers)
     {
         var rig = TruckFactory.Build<VehicleDamage>(blueprint with { Layer = GameLayers.Vehicle }, Vector3.Zero, Quaternion.Identity, parent.Transform);
         var truck = rig.Root;
+        TrailerBuilder.AddTruckAttacher(rig);
+        trailers.TruckHitches.Add(TrailerBuilder.CouplingPoint(rig));
         if (rig.Damage is { } damage) damage.damageFilter &= ~(1 << DriverLayer);
         truck.AddComponent<CollisionDetector>();
         truck.AddComponent<FuelTank>();
