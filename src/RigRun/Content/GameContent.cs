@@ -16,6 +16,7 @@ public sealed class GameContent(string? levelDirectory = null, string? truckDire
     private TruckRoster? trucks;
     private MenuSettings? menu;
     private MissionContent? missions;
+    private JobFlowFile? jobs;
 
     public LevelContent Levels => levels ??= LevelContentLoader.Load(levelDirectory);
 
@@ -26,4 +27,7 @@ public sealed class GameContent(string? levelDirectory = null, string? truckDire
 
     /// <summary>The mission district and its beginner levels.</summary>
     public MissionContent Missions => missions ??= MissionContentLoader.Load(missionDirectory);
+
+    /// <summary>The depot and the jobs of the job modes, played in the mission district.</summary>
+    public JobFlowFile Jobs => jobs ??= JobFlowLoader.Load(Missions.World, missionDirectory);
 }

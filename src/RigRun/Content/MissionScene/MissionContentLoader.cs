@@ -68,7 +68,7 @@ public static class MissionContentLoader
         }
     }
 
-    private static void CheckRoadPoint(string where, string field, List<string>? road, float at, WorldLayout world, RoadGraph graph, string start)
+    internal static void CheckRoadPoint(string where, string field, List<string>? road, float at, WorldLayout world, RoadGraph graph, string start)
     {
         if (road is not { Count: 2 }) throw new ContentException($"{where}: field '{field}.road' must name the two end nodes of a road.");
         if (!world.Roads.Any(r => (r.From == road[0] && r.To == road[1]) || (r.From == road[1] && r.To == road[0])))
@@ -80,7 +80,7 @@ public static class MissionContentLoader
         if (!graph.Connected(start, road[0])) throw new ContentException($"{where}: field '{field}.road' cannot be reached by road from the start.");
     }
 
-    private static T Read<T>(string directory, string name, JsonTypeInfo<T> info)
+    internal static T Read<T>(string directory, string name, JsonTypeInfo<T> info)
         where T : class
     {
         var path = Path.Combine(directory, name);

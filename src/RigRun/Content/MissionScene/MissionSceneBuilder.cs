@@ -10,6 +10,7 @@ using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Missions;
 using RigRun.Missions.Autopilot;
+using RigRun.Missions.Jobs;
 using RigRun.Missions.Path_Guiding_System;
 using RigRun.Packages.Character;
 using RigRun.Packages.Minimap;
@@ -34,10 +35,13 @@ public static class MissionSceneBuilder
     {
         MissionContent content;
         TruckRoster roster;
+        var mode = Player.DataManager.Instance?.SelectedMode ?? context.Services.Store.GetInt(Player.PlayerKeys.SelectedMode, MissionContent.BeginnerMode);
+        JobFlowFile? jobs = null;
         try
         {
             content = context.Content.Missions;
             roster = context.Content.Trucks;
+            if (JobFlowBuilder.IsJobMode(mode)) jobs = context.Content.Jobs;
         }
         catch (ContentException ex)
         {
@@ -46,6 +50,7 @@ public static class MissionSceneBuilder
             return;
         }
 
+        context.Services.Set<IMinimapItemStartup>(MinimapItemStartup.Shared);
         var world = new LevelWorldBuilder(content.AsWorld());
         var environment = world.Build();
         var props = new MissionPropsBuilder();
@@ -108,6 +113,9 @@ public static class MissionSceneBuilder
             starts.Add(start);
         }
 
+        // Modes 0 to 2 play the depot's jobs here (a development aid: the menu sends them to the level scene).
+        var jobFlow = jobs is not null ? JobFlowBuilder.Build(content, jobs, mode, trucks, guide, hud, panels) : null;
+
         var playerPosition = new SceneObject("Player Position");
         if (starts.Count > 0 && starts[0] is { } first) playerPosition.Transform.SetPositionAndRotation(first.Position, first.Rotation);
 
@@ -129,8 +137,9 @@ public static class MissionSceneBuilder
             m.Trucks = trucks;
             m.PlayerPostion = playerPosition.Transform;
             m.env = environment;
+            jobFlow?.Wire(m);
         });
-        new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
+        if (jobFlow is null) new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
         {
             m.Trucks = [.. trucks];
             m.beginnerLevels = levelRoots;
@@ -150,6 +159,7 @@ public static class MissionSceneBuilder
             d.hint = hud.Hint;
         });
         BuildGuideLine(guide);
+        if (jobFlow is not null) JobFlowBuilder.WireGuide(trucks, guide);
         if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<MissionPanelPreview>(p => p.panel = preview);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }
