@@ -16,7 +16,8 @@ public static class JobBoardPromptBuilder
 {
     private const float TitleBandHeight = 130f;
     private static readonly UiSize CardSize = new(1240, 1000);
-    private static readonly UiSize RowSize = new(1140, 86);
+    private static readonly UiSize RowSize = new(1140, 78);
+    private const float TextWidth = 660f;
 
     private static UiTheme Theme => UiBuilder.Theme;
 
@@ -33,7 +34,7 @@ public static class JobBoardPromptBuilder
         UiBuilder.Label(band.Owner, "Title", Place.Fill(), "JOB BOARD", size: type.Title, bold: true);
         var inset = Theme.Spacing.Large;
         var body = UiBuilder.Stack(card.Owner, "Body", Place.Fill(new UiInsets { Top = TitleBandHeight + inset, Bottom = inset, Left = inset, Right = inset }), spacing: Theme.Spacing.Tight).Owner;
-        UiBuilder.Label(body, "Message", Place.Item(new UiSize(RowSize.Width, 56)), "Pick a load. Couple its trailer, then follow the arrows to every drop-off.", size: type.Label, color: colors.TextMuted);
+        UiBuilder.Label(body, "Message", Place.Item(new UiSize(RowSize.Width, 44)), "Pick a load, couple its trailer and follow the arrows to each drop-off.", size: type.Label, color: colors.TextMuted);
 
         var edge = Theme.Spacing.Medium;
         for (var i = 0; i < jobs.Count; i++)
@@ -41,15 +42,14 @@ public static class JobBoardPromptBuilder
             var job = jobs[i];
             var number = i;
             var row = UiBuilder.Panel(body, $"Job {i + 1}", Place.Item(RowSize), colors.PanelRaised).Owner;
-            UiBuilder.Label(row, "Name", Place.MiddleLeft(new UiSize(540, RowSize.Height), offset: new Vector2(edge, 0)), job.JobName.ToUpperInvariant(),
-                size: type.Label, align: TextHorizontalAlignment.Left, bold: true);
+            var text = UiBuilder.Stack(row, "Text", Place.MiddleLeft(new UiSize(TextWidth, RowSize.Height), offset: new Vector2(edge, 0)), spacing: 0f, align: UiAlignment.MiddleLeft).Owner;
+            UiBuilder.Label(text, "Name", Place.Item(new UiSize(TextWidth, 40)), job.JobName.ToUpperInvariant(), size: type.Small, align: TextHorizontalAlignment.Left, bold: true);
             var trailer = TrailerCatalog.Find(job.Trailer)?.Name ?? job.Trailer;
-            var drops = job.Destinations.Count == 1 ? "1 drop" : $"{job.Destinations.Count} drops";
-            UiBuilder.Label(row, "Details", Place.MiddleLeft(new UiSize(330, RowSize.Height), offset: new Vector2(edge + 560, 0)), $"{trailer}, {drops}",
-                size: type.Caption, color: colors.TextMuted, align: TextHorizontalAlignment.Left);
-            UiBuilder.Label(row, "Pay", Place.MiddleRight(new UiSize(160, RowSize.Height), offset: new Vector2(-edge - 170, 0)), job.Reward.ToString("#,#", CultureInfo.InvariantCulture),
+            var drops = job.Destinations.Count == 1 ? "1 drop-off" : $"{job.Destinations.Count} drop-offs";
+            UiBuilder.Label(text, "Details", Place.Item(new UiSize(TextWidth, 32)), $"{trailer}, {drops}", size: type.Caption, color: colors.TextMuted, align: TextHorizontalAlignment.Left);
+            UiBuilder.Label(row, "Pay", Place.MiddleRight(new UiSize(220, RowSize.Height), offset: new Vector2(-edge - 190, 0)), job.Reward.ToString("#,#", CultureInfo.InvariantCulture),
                 size: type.Subtitle, color: colors.Accent, align: TextHorizontalAlignment.Right, bold: true);
-            UiBuilder.Button(row, "Take", "TAKE", Place.MiddleRight(new UiSize(150, 66), offset: new Vector2(-edge, 0)), () => take(number), color: colors.Positive);
+            UiBuilder.Button(row, "Take", "TAKE", Place.MiddleRight(new UiSize(170, 62), offset: new Vector2(-edge, 0)), () => take(number), color: colors.Positive);
         }
 
         UiBuilder.Button(body, "Later", "LATER", Place.Item(new UiSize(360, Theme.Spacing.ButtonHeight)), later);
