@@ -98,7 +98,8 @@ public static class MissionSceneBuilder
 
         var trucks = new List<SceneObject?>();
         var parked = new SceneObject("Trucks");
-        for (var i = 0; i < roster.Count; i++) trucks.Add(BuildTruck(parked, roster.Blueprints[i], driver.Body, drivingControls));
+        var trailerBuilder = new TrailerBuilder();
+        for (var i = 0; i < roster.Count; i++) trucks.Add(BuildTruck(parked, roster.Blueprints[i], driver.Body, drivingControls, trailerBuilder));
 
         // The guide line's object now, its component after the managers: it looks for the placed truck when it starts.
         var guide = new SceneObject("Guide Line");
@@ -189,10 +190,12 @@ public static class MissionSceneBuilder
         }
     }
 
-    private static SceneObject BuildTruck(SceneObject parent, TruckBlueprint blueprint, SceneObject driverBody, SceneObject drivingControls)
+    private static SceneObject BuildTruck(SceneObject parent, TruckBlueprint blueprint, SceneObject driverBody, SceneObject drivingControls, TrailerBuilder trailers)
     {
         var rig = TruckFactory.Build<VehicleDamage>(blueprint with { Layer = GameLayers.Vehicle }, Vector3.Zero, Quaternion.Identity, parent.Transform);
         var truck = rig.Root;
+        TrailerBuilder.AddTruckAttacher(rig);
+        trailers.TruckHitches.Add(rig.Hitch.LocalPosition);
         if (rig.Damage is { } damage) damage.damageFilter &= ~(1 << DriverLayer);
         truck.AddComponent<CollisionDetector>();
         truck.AddComponent<FuelTank>();

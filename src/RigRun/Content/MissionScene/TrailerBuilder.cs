@@ -1,0 +1,168 @@
+using System.Numerics;
+using RigRun.Content.World;
+using RigRun.Engine.Core;
+using RigRun.Engine.Physics;
+using RigRun.Engine.Rendering;
+using RigRun.Missions.Trailers;
+using RigRun.Packages.Minimap;
+using RigRun.Packages.Vehicles;
+
+namespace RigRun.Content.MissionScene;
+
+/// <summary>
+/// Builds the trailers of the mission scene and the trucks' side of the coupling. A trailer gets
+/// its <see cref="TruckTrailer"/> (wheels, legs, centre-of-mass marker, joint), an attach point at
+/// the kingpin with its attacher and a coupling position for every truck of the roster, a preview
+/// camera, and the coupling marker: a glowing bay in front of the trailer where the truck backs in.
+/// </summary>
+public sealed class TrailerBuilder
+{
+    /// <summary>Reach of the truck's and the trailer's coupling triggers, metres each.</summary>
+    public const float TriggerRadius = 0.55f;
+
+    private readonly Mesh unitBox = MeshFactory.Box(Vector3.One);
+    private readonly Mesh ring = MeshFactory.Cylinder(1f, 0.04f, 32);
+    private readonly Material bayGlow = new("Coupling Bay", new Rgba(0.25f, 0.85f, 1f, 0.35f)) { Unlit = true };
+    private readonly Material bayEdge = new("Coupling Bay Edge", new Rgba(0.35f, 0.9f, 1f, 0.85f)) { Unlit = true };
+    private readonly Material pinGlow = new("Kingpin Glow", new Rgba(1f, 0.8f, 0.2f, 0.7f)) { Unlit = true };
+
+    /// <summary>The hitch of each truck of the roster in its own local space, by truck index.</summary>
+    public List<Vector3> TruckHitches { get; } = [];
+
+    /// <summary>
+    /// Gives a truck of the scene its coupling trigger at the fifth wheel: the attacher that
+    /// snaps it into coupling position and couples the trailer it touches.
+    /// </summary>
+    public static TrailerAttacher AddTruckAttacher(TruckRig truck)
+    {
+        var point = new SceneObject("Trailer Attacher", truck.Root) { Layer = GameLayers.Vehicle };
+        point.Transform.LocalPosition = truck.Hitch.LocalPosition;
+        point.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = TriggerRadius;
+            c.IsTrigger = true;
+        });
+        return point.AddComponent<TrailerAttacher>(a => a.body = truck.Root.Transform);
+    }
+
+    /// <summary>A trailer waiting on its legs with its kingpin over <paramref name="kingpinGround"/>, facing <paramref name="rotation"/>.</summary>
+    public MissionTrailer Build(SceneObject parent, TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation, float cameraDistance = 0f)
+    {
+        var rig = TrailerFactory.Build(blueprint with { Layer = GameLayers.Vehicle }, kingpinGround, rotation, parent.Transform);
+        var root = rig.Root;
+        var length = rig.Blueprint.Length;
+        var trailer = root.AddComponent<TruckTrailer>(t =>
+        {
+            t.legs = rig.Legs;
+            t.COM = rig.CenterOfMass;
+            for (var i = 0; i < rig.Wheels.Count; i++) t.trailerWheels.Add(new TrailerWheel { wheelCollider = rig.Wheels[i], wheelModel = i < rig.WheelModels.Count ? rig.WheelModels[i] : null });
+            // Far enough back and up to see the whole rig over the trailer's roof.
+            t.Distance = cameraDistance > 0f ? cameraDistance : 8f + length;
+            t.Height = 3.5f + length * 0.3f;
+            t.camDelay = 3f;
+        });
+        root.AddComponent<MinimapItem>(m =>
+        {
+            m.icon = MinimapIcons.Dot();
+            m.iconColor = new Rgba(0.3f, 0.85f, 1f);
+            m.rotateIcon = false;
+        });
+
+        var attachObject = new SceneObject("Attach Point", root) { Tag = TrailerAttacher.AttachPoint, Layer = GameLayers.Vehicle };
+        attachObject.Transform.LocalPosition = rig.Kingpin.LocalPosition;
+        attachObject.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = TriggerRadius;
+            c.IsTrigger = true;
+        });
+        var attacher = attachObject.AddComponent<TrailerAttacher>();
+        for (var i = 0; i < TruckHitches.Count; i++)
+        {
+            var place = new SceneObject($"Truck Position {i}", attachObject);
+            var hitch = TruckHitches[i];
+            // In line with the trailer, the truck's hitch under the kingpin.
+            place.Transform.LocalPosition = new Vector3(-hitch.X, 0.05f - rig.Kingpin.LocalPosition.Y, -hitch.Z);
+            attacher.TruckPositons.Add(place.Transform);
+        }
+
+        var auto = attachObject.AddComponent<AutoAttacher>(a => a.trailerObject = attacher);
+        trailer.cameraObject = PreviewCamera(root, length);
+        trailer.spotObject = CouplingBay(root);
+        return new MissionTrailer(rig, trailer, attacher, auto, trailer.cameraObject, trailer.spotObject);
+    }
+
+    /// <summary>A camera ahead and to the left of the trailer's nose, looking down its side; off until the preview.</summary>
+    private static SceneObject PreviewCamera(SceneObject root, float length)
+    {
+        var obj = new SceneObject("Trailer Preview Camera", root);
+        obj.Transform.LocalPosition = new Vector3(-7f - length * 0.25f, 4.5f, -6f);
+        obj.Transform.LookAt(root.Transform.TransformPoint(new Vector3(0f, 1.8f, length * 0.4f)));
+        obj.AddComponent<SceneCamera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.NearClip = 0.3f;
+            c.FarClip = 900f;
+            c.Depth = 10f;
+            c.CullingMask = ~MinimapLayers.IconsBit;
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>The coupling marker: a glowing bay on the ground in front of the trailer and a ring under the kingpin.</summary>
+    private SceneObject CouplingBay(SceneObject root)
+    {
+        var spot = new SceneObject("Coupling Marker", root);
+        const float bayLength = 9f;
+        const float bayWidth = 3.4f;
+        // The truck's length ahead of the kingpin, on the ground (the trailer root is on the ground under the kingpin).
+        Piece(spot, "Bay", new Vector3(0f, 0.04f, -bayLength * 0.5f + 1.5f), new Vector3(bayWidth, 0.02f, bayLength), bayGlow);
+        foreach (var x in new[] { -bayWidth * 0.5f, bayWidth * 0.5f })
+        {
+            Piece(spot, "Bay Edge", new Vector3(x, 0.05f, -bayLength * 0.5f + 1.5f), new Vector3(0.18f, 0.03f, bayLength), bayEdge);
+        }
+
+        // Chevrons pointing back towards the kingpin: back up this way.
+        for (var i = 0; i < 3; i++)
+        {
+            var z = -bayLength + 3.2f + i * 2.1f;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var chevron = new SceneObject("Chevron", spot);
+                chevron.Transform.LocalPosition = new Vector3(side * 0.55f, 0.06f, z);
+                chevron.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.75f);
+                chevron.Transform.LocalScale = new Vector3(0.22f, 0.03f, 1.4f);
+                chevron.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = unitBox;
+                    r.SharedMaterial = bayEdge;
+                    r.CastShadows = false;
+                });
+            }
+        }
+
+        var pin = new SceneObject("Kingpin Ring", spot);
+        pin.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        pin.Transform.LocalScale = new Vector3(1.1f, 1f, 1.1f);
+        pin.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ring;
+            r.SharedMaterial = pinGlow;
+            r.CastShadows = false;
+        });
+        return spot;
+    }
+
+    private void Piece(SceneObject parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = unitBox;
+            r.SharedMaterial = material;
+            r.CastShadows = false;
+        });
+    }
+}
