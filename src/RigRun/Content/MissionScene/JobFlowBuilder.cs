@@ -27,7 +27,7 @@ public static class JobFlowBuilder
     /// <summary>The stored modes that play the job flow.</summary>
     public static bool IsJobMode(int mode) => mode is 0 or 1 or 2;
 
-    public static JobFlowScene Build(MissionContent district, JobFlowFile file, int mode, IReadOnlyList<SceneObject?> trucks, SceneObject guide, MissionHud hud, MissionPanels panels)
+    public static JobFlowScene Build(MissionContent district, JobFlowFile file, int mode, IReadOnlyList<SceneObject?> trucks, TrailerBuilder trailerBuilder, SceneObject guide, MissionHud hud, MissionPanels panels)
     {
         var props = new JobFlowProps();
         var world = district.World;
@@ -52,7 +52,7 @@ public static class JobFlowBuilder
         for (var i = 0; i < file.Jobs.Count; i++)
         {
             var job = file.Jobs[i];
-            trailers.Add(BuildTrailer(trailersRoot, i, job, world));
+            trailers.Add(BuildTrailer(trailersRoot, i, job, world, trailerBuilder));
             levels.Add(BuildJobLevel(levelsRoot, i, job, world, props, road));
         }
 
@@ -118,13 +118,14 @@ public static class JobFlowBuilder
         }
     }
 
-    private static SceneObject BuildTrailer(SceneObject parent, int index, JobEntry job, Levels.WorldLayout world)
+    private static SceneObject BuildTrailer(SceneObject parent, int index, JobEntry job, Levels.WorldLayout world, TrailerBuilder builder)
     {
         var (at, along) = Place(world, job.TrailerAt!);
-        var blueprint = TrailerCatalog.Find(job.Trailer)! with { Layer = GameLayers.Vehicle };
-        var rig = TrailerFactory.Build(blueprint, at + Right(along) * TrailerLane, SceneTransform.LookRotation(along, Vector3.UnitY), parent.Transform);
-        rig.Root.Name = $"Job Trailer {index + 1} {blueprint.Name}";
-        return rig.Root;
+        var trailer = builder.Build(parent, TrailerCatalog.Find(job.Trailer)!, at + Right(along) * TrailerLane, SceneTransform.LookRotation(along, Vector3.UnitY));
+        trailer.Root.Name = $"Job Trailer {index + 1} {trailer.Rig.Blueprint.Name}";
+        // The coupling marker shows once the job is taken.
+        trailer.Spot.SetActive(false);
+        return trailer.Root;
     }
 
     private static SceneObject BuildJobLevel(SceneObject parent, int index, JobEntry job, Levels.WorldLayout world, JobFlowProps props, float road)

@@ -115,7 +115,7 @@ public static class MissionSceneBuilder
         }
 
         // Modes 0 to 2 play the depot's jobs here (a development aid: the menu sends them to the level scene).
-        var jobFlow = jobs is not null ? JobFlowBuilder.Build(content, jobs, mode, trucks, guide, hud, panels) : null;
+        var jobFlow = jobs is not null ? JobFlowBuilder.Build(content, jobs, mode, trucks, trailerBuilder, guide, hud, panels) : null;
 
         var playerPosition = new SceneObject("Player Position");
         if (starts.Count > 0 && starts[0] is { } first) playerPosition.Transform.SetPositionAndRotation(first.Position, first.Rotation);

@@ -1,6 +1,7 @@
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
 using RigRun.Missions.Path_Guiding_System;
+using RigRun.Missions.Trailers;
 using RigRun.Packages.Minimap;
 
 namespace RigRun.Missions.Jobs;
@@ -9,7 +10,7 @@ namespace RigRun.Missions.Jobs;
 /// On each truck: the job's drop-offs in visiting order, the on-screen arrow that points at the
 /// current one, and the guide line's end, moved on to the next drop-off as each is reached.
 /// </summary>
-public class Destinations : SceneBehaviour
+public class Destinations : SceneBehaviour, IJobDestinations
 {
     public List<SceneTransform?> destinationPoints = [];
 
@@ -28,6 +29,10 @@ public class Destinations : SceneBehaviour
     /// <summary>Gathers the active drop-offs, each at the place its own number gives it.</summary>
     public void GetAllDestinations()
     {
+        // The trailer is coupled: its coupling marker goes.
+        var trailer = Objects.FindFirst<TruckTrailer>();
+        if (trailer is not null && trailer.spotObject.IsAlive()) trailer.spotObject.SetActive(false);
+
         var points = Objects.FindAll<DestinatedPoints>();
         var n = points.Count;
         var slots = new SceneTransform?[n];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Missions.Trailers;
 using RigRun.Player;
 
 namespace RigRun.Missions.Jobs;
@@ -54,7 +55,17 @@ public class JobHandler : SceneBehaviour
         }
 
         var chosen = container.trailers[index];
-        if (chosen.IsAlive()) chosen.SetActive(true);
+        if (chosen.IsAlive())
+        {
+            chosen.SetActive(true);
+            var trailer = chosen.GetComponent<TruckTrailer>();
+            if (trailer is not null)
+            {
+                // A short look at the trailer, then its coupling marker shows where to back up to.
+                trailer.EnableCamera();
+                if (trailer.spotObject.IsAlive()) trailer.spotObject.SetActive(true);
+            }
+        }
 
         MissionNumber = index;
         if (jobColliderObject.IsAlive()) jobColliderObject.SetActive(false);
