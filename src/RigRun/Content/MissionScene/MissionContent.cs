@@ -3,8 +3,8 @@ using RigRun.Content.Levels;
 
 namespace RigRun.Content.MissionScene;
 
-/// <summary>The validated mission district and its beginner levels.</summary>
-public sealed class MissionContent(WorldLayout world, MissionLevelSetFile beginner)
+/// <summary>The validated mission district, its beginner levels and its trailer levels.</summary>
+public sealed class MissionContent(WorldLayout world, MissionLevelSetFile beginner, TrailerLevelSetFile? trailer = null)
 {
     /// <summary>Levels per mission mode: the result screens cycle through seven.</summary>
     public const int LevelsPerMode = 7;
@@ -16,6 +16,9 @@ public sealed class MissionContent(WorldLayout world, MissionLevelSetFile beginn
     public WorldLayout World { get; } = world;
 
     public MissionLevelSetFile Beginner { get; } = beginner;
+
+    /// <summary>The trailer levels of mode 4; empty when the content was made without them.</summary>
+    public TrailerLevelSetFile Trailer { get; } = trailer ?? new TrailerLevelSetFile { Mode = TrailerMode };
 
     /// <summary>The district as the level world's builders read it: the same roads, towns and ground.</summary>
     public LevelContent AsWorld() => new(World, new Dictionary<int, LevelSetFile>());

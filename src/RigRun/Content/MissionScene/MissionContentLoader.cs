@@ -6,14 +6,15 @@ using RigRun.Engine.Storage;
 namespace RigRun.Content.MissionScene;
 
 /// <summary>
-/// Reads content/missions: world.json (the logistics district, in the level world's format) and
-/// mode3.json (the beginner levels). Every value is checked on load; a bad one stops the load
+/// Reads content/missions: world.json (the logistics district, in the level world's format),
+/// mode3.json (the beginner levels) and mode4.json (the trailer levels). Every value is checked on load; a bad one stops the load
 /// with a message naming the file, the level and the field.
 /// </summary>
 public static class MissionContentLoader
 {
     public const string WorldFile = "world.json";
     public const string BeginnerFile = "mode3.json";
+    public const string TrailerFile = "mode4.json";
 
     /// <summary>Smallest reward: the win screen shows the reward less its fixed bonus of 50.</summary>
     public const int MinReward = 50;
@@ -35,18 +36,25 @@ public static class MissionContentLoader
 
         var beginner = Read(directory, BeginnerFile, MissionJsonContext.Default.MissionLevelSetFile);
         ValidateSet("missions/" + BeginnerFile, MissionContent.BeginnerMode, beginner, world);
-        return new MissionContent(world, beginner);
+        var trailer = Read(directory, TrailerFile, MissionJsonContext.Default.TrailerLevelSetFile);
+        TrailerLevelValidator.Validate("missions/" + TrailerFile, trailer, world);
+        return new MissionContent(world, beginner, trailer);
     }
 
-    public static void ValidateSet(string file, int mode, MissionLevelSetFile set, WorldLayout world)
+    public static void ValidateSet(string file, int mode, MissionLevelSetFile set, WorldLayout world) =>
+        ValidateLevels(file, mode, set.Mode, set.Levels, world);
+
+    /// <summary>Checks what every mission level has: start, finish, stations, reward, time and torque.</summary>
+    public static void ValidateLevels<TLevel>(string file, int mode, int fileMode, List<TLevel>? levels, WorldLayout world)
+        where TLevel : MissionLevelEntry
     {
-        if (set.Mode != mode) throw new ContentException($"{file}: field 'mode' is {set.Mode} but the file holds mode {mode}.");
-        if (set.Levels is null) throw new ContentException($"{file}: field 'levels' is null.");
-        if (set.Levels.Count != MissionContent.LevelsPerMode) throw new ContentException($"{file}: field 'levels' holds {set.Levels.Count} levels; a mission mode has {MissionContent.LevelsPerMode}.");
+        if (fileMode != mode) throw new ContentException($"{file}: field 'mode' is {fileMode} but the file holds mode {mode}.");
+        if (levels is null) throw new ContentException($"{file}: field 'levels' is null.");
+        if (levels.Count != MissionContent.LevelsPerMode) throw new ContentException($"{file}: field 'levels' holds {levels.Count} levels; a mission mode has {MissionContent.LevelsPerMode}.");
         var graph = RoadGraph.From(world);
-        for (var i = 0; i < set.Levels.Count; i++)
+        for (var i = 0; i < levels.Count; i++)
         {
-            var level = set.Levels[i] ?? throw new ContentException($"{file}: field 'levels[{i}]' is null.");
+            var level = levels[i] ?? throw new ContentException($"{file}: field 'levels[{i}]' is null.");
             if (string.IsNullOrWhiteSpace(level.LevelName)) throw new ContentException($"{file}: level {i}: field 'levelName' is empty.");
             var where = $"{file}: level {i} \"{level.LevelName}\"";
             if (level.Start is null) throw new ContentException($"{where}: field 'start' is missing.");

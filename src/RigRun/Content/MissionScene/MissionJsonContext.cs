@@ -11,6 +11,7 @@ namespace RigRun.Content.MissionScene;
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(WorldLayout))]
 [JsonSerializable(typeof(MissionLevelSetFile))]
+[JsonSerializable(typeof(TrailerLevelSetFile))]
 internal sealed partial class MissionJsonContext : JsonSerializerContext
 {
 }

@@ -2,8 +2,8 @@ using RigRun.Content.Levels;
 
 namespace RigRun.Content.MissionScene;
 
-/// <summary>One beginner level: where the truck stands, the stations on the way and the final point.</summary>
-public sealed class MissionLevelEntry
+/// <summary>One mission level: where the truck stands, the stations on the way and the final point.</summary>
+public class MissionLevelEntry
 {
     public string LevelName { get; set; } = "";
 

@@ -24,7 +24,7 @@ public static class MissionPanelsBuilder
 
     private static UiTheme Theme => UiBuilder.Theme;
 
-    public static MissionPanels Build(IReadOnlyList<int> beginnerRewards)
+    public static MissionPanels Build(IReadOnlyList<int> beginnerRewards, IReadOnlyList<int>? trailerRewards = null)
     {
         var templates = Objects.CreateTemplate("Mission Panels");
         var t = templates;
@@ -79,6 +79,7 @@ public static class MissionPanelsBuilder
         {
             c.loadingCanvas = loading.Owner;
             c.RewardBeginnerMode.AddRange(beginnerRewards);
+            if (trailerRewards is not null) c.RewardAdvanceMode.AddRange(trailerRewards);
         });
         var rows = UiBuilder.Stack(winBody, "Rows", Place.Item(UiSize.Zero), spacing: Theme.Spacing.Tight, fit: ContentFit.Both).Owner;
         complete.timeText = RewardRow(rows, "Time");

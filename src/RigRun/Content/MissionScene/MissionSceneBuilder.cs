@@ -6,6 +6,7 @@ using RigRun.Content.Ui;
 using RigRun.Content.World;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Hosting;
 using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Missions;
@@ -21,7 +22,7 @@ namespace RigRun.Content.MissionScene;
 
 /// <summary>
 /// Build index 3: the logistics district (roads, yards, warehouses), the seven beginner levels
-/// with their stations and final points, every truck of the roster parked and switched off, the
+/// and the seven trailer levels with their stations and final points, every truck of the roster parked and switched off, the
 /// walking driver, the HUD with the guide line and the panels, and the managers that run a play.
 /// </summary>
 public static class MissionSceneBuilder
@@ -69,7 +70,7 @@ public static class MissionSceneBuilder
         var cameraObject = vehicleCamera.Owner;
         cameraObject.AddComponent<RainDropEffect>();
 
-        var panels = MissionPanelsBuilder.Build(content.Beginner.Levels.Select(l => l.Reward).ToList());
+        var panels = MissionPanelsBuilder.Build(content.Beginner.Levels.Select(l => l.Reward).ToList(), content.Trailer.Levels.Select(l => l.Reward).ToList());
         var hud = MissionHudBuilder.Build(
             () => UIManager.instance?.PauseGame(),
             () => UIManager.instance?.OpenSettings(),
@@ -140,7 +141,8 @@ public static class MissionSceneBuilder
             m.env = environment;
             jobFlow?.Wire(m);
         });
-        if (jobFlow is null) new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
+        // The job modes run without the mission modes' level manager.
+        var beginner = jobFlow is not null ? null : new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
         {
             m.Trucks = [.. trucks];
             m.beginnerLevels = levelRoots;
@@ -161,6 +163,14 @@ public static class MissionSceneBuilder
         });
         BuildGuideLine(guide);
         if (jobFlow is not null) JobFlowBuilder.WireGuide(trucks, guide);
+        if (beginner is not null)
+        {
+            var trailerLevels = new TrailerLevelBuilder(content, props, trailerBuilder, RoadWidth);
+            beginner.connectPanel = ConnectPanelBuilder.Build(EngineRuntime.Current?.Actions);
+            trailerLevels.BuildAll(guide.GetComponent<PathGuideSystem>(), beginner.connectPanel);
+            beginner.trailerLevels = trailerLevels.Roots;
+            beginner.trailerStartPositions = trailerLevels.Starts;
+        }
         if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<MissionPanelPreview>(p => p.panel = preview);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }

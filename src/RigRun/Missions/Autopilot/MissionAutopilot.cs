@@ -14,9 +14,10 @@ namespace RigRun.Missions.Autopilot;
 /// Plays a mission level as a player would: walks the driver to the glowing door, boards with the
 /// GET IN button, drives along the guide line, presses the pay button of every prompt (coins when
 /// there are enough, otherwise the advert path that grants the service for free) and reaches the
-/// finish. It ends the run once the win screen has paid. A development and test aid.
+/// finish; on a trailer level it first backs the truck under its trailer and threads the tight
+/// gates. It ends the run once the win screen has paid. A development and test aid.
 /// </summary>
-public class MissionAutopilot : SceneBehaviour
+public partial class MissionAutopilot : SceneBehaviour
 {
     public float cruiseSpeed = 55f;
     public float cornerSpeed = 18f;
@@ -91,6 +92,7 @@ public class MissionAutopilot : SceneBehaviour
             controller.externalInput = true;
         }
 
+        if (CoupleTrailerFirst()) return;
         Drive();
     }
 
@@ -148,9 +150,10 @@ public class MissionAutopilot : SceneBehaviour
         }
 
         var aim = PointAhead(route, position, 7f + speed * 0.22f);
+        var gateSpeed = AimThroughGates(ref aim, position, speed);
         var steer = SteerTowards(truck, aim);
         var offCourse = Math.Clamp(MathF.Abs(HeadingError(truck, aim)) / (MathF.PI / 4f), 0f, 1f);
-        var wanted = MathF.Min(cruiseSpeed - (cruiseSpeed - cornerSpeed) * offCourse, SafeSpeed(route, position));
+        var wanted = MathF.Min(MathF.Min(cruiseSpeed - (cruiseSpeed - cornerSpeed) * offCourse, SafeSpeed(route, position)), gateSpeed);
         var gas = speed < wanted - 2f ? Math.Clamp((wanted - speed) / 12f, 0.25f, 1f) : 0f;
         var brake = speed > wanted + 4f ? Math.Clamp((speed - wanted) / 15f, 0.2f, 1f) : 0f;
         truck.SetInputs(gas, brake, steer, 0f);
