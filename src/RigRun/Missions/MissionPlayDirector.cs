@@ -101,7 +101,7 @@ public class MissionPlayDirector : SceneBehaviour
         if (!hint.IsAlive()) return;
         var actions = Runtime.Actions;
         hint.Text = driving
-            ? $"Follow the arrows to the finish   {actions.Describe(InputAction.LeaveOrBoard)} get out   {actions.Describe(InputAction.Pause)} pause"
+            ? $"{Jobs.JobFlowHint.WhileDriving(truck.IsAlive() ? truck.GetComponent<Jobs.Destinations>() : null) ?? "Follow the arrows to the finish"}   {actions.Describe(InputAction.LeaveOrBoard)} get out   {actions.Describe(InputAction.Pause)} pause"
             : CanBoard
                 ? $"{actions.Describe(InputAction.LeaveOrBoard)} or GET IN to board the truck"
                 : $"{actions.Describe(InputAction.WalkForward)}{actions.Describe(InputAction.WalkLeft)}{actions.Describe(InputAction.WalkBack)}{actions.Describe(InputAction.WalkRight)} walk to the glowing cab door";

@@ -51,15 +51,16 @@ public sealed class JobFlowProps
         var board = new SceneObject("Board", root) { Layer = GameLayers.Props };
         board.Transform.LocalPosition = new Vector3(side, 0f, 0f);
         // Faces the oncoming truck, turned a little towards the road.
-        board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
         foreach (var x in new[] { -2.6f, 2.6f }) PostAt(board, "Board Post", new Vector3(x, 0f, 0f), 4.8f, steel);
         Part(board, "Frame", new Vector3(0f, 3.2f, 0f), new Vector3(6.2f, 3.4f, 0.25f), boardFrame, solid: true);
-        Part(board, "Face", new Vector3(0f, 3.2f, -0.08f), new Vector3(5.8f, 3.0f, 0.2f), boardBlue);
-        Part(board, "Roof", new Vector3(0f, 5.05f, 0.2f), new Vector3(6.8f, 0.25f, 1.2f), gateDark);
+        // The face and its notes look back down the road, at the truck coming up to the board.
+        Part(board, "Face", new Vector3(0f, 3.2f, 0.08f), new Vector3(5.8f, 3.0f, 0.2f), boardBlue);
+        Part(board, "Roof", new Vector3(0f, 5.05f, -0.2f), new Vector3(6.8f, 0.25f, 1.2f), gateDark);
         // Job notes pinned in two rows.
         for (var row = 0; row < 2; row++)
         {
-            for (var i = 0; i < 4; i++) Part(board, $"Note {row * 4 + i + 1}", new Vector3(-2.0f + i * 1.33f, 3.85f - row * 1.3f, -0.2f), new Vector3(1.0f, 1.0f, 0.04f), notePaper);
+            for (var i = 0; i < 4; i++) Part(board, $"Note {row * 4 + i + 1}", new Vector3(-2.0f + i * 1.33f, 3.85f - row * 1.3f, 0.2f), new Vector3(1.0f, 1.0f, 0.04f), notePaper);
         }
 
         var pad = new SceneObject("Board Pad", root) { Layer = GameLayers.Props };
@@ -105,6 +106,12 @@ public sealed class JobFlowProps
             for (var i = 1; i <= bars; i++) Part(hinge, $"Bar {i}", new Vector3(inward * leafLength * i / (bars + 1f), 1.35f, 0f), new Vector3(0.08f, 1.7f, 0.08f), gateDark);
             Part(hinge, "Stripe", new Vector3(inward * leafLength / 2f, 1.35f, 0f), new Vector3(leafLength, 0.3f, 0.1f), gateDark);
         }
+
+        // The depot's portal over the gate: a beam from post to post carrying a sign board.
+        Part(root, "Portal Beam", new Vector3(0f, 4.9f, 0f), new Vector3(half * 2f + 0.6f, 0.45f, 0.45f), gateYellow);
+        Part(root, "Portal Sign", new Vector3(0f, 5.75f, 0f), new Vector3(7f, 1.3f, 0.2f), boardBlue);
+        Part(root, "Portal Sign Edge", new Vector3(0f, 5.75f, 0f), new Vector3(7.3f, 1.55f, 0.12f), boardFrame);
+        foreach (var x in new[] { -half, half }) PostAt(root, "Portal Post", new Vector3(x, 3.4f, 0f), 1.5f, gateDark);
 
         var animator = root.AddComponent<Animator>();
         animator.AddTrigger(GateOpen);
@@ -182,9 +189,11 @@ public sealed class JobFlowProps
     public SceneObject Arrow(SceneObject parent)
     {
         var root = new SceneObject("Destination Arrow", parent) { Layer = GameLayers.Props };
-        var shaft = MeshFactory.Slab(new Vector3(-0.35f, 0f, 1.3f), new Vector3(0.35f, 0f, 1.3f), new Vector3(0.35f, 0f, -0.1f), new Vector3(-0.35f, 0f, -0.1f), 0.18f);
-        var head = MeshFactory.Slab(new Vector3(-1.0f, 0f, -0.1f), new Vector3(1.0f, 0f, -0.1f), new Vector3(0.02f, 0f, -1.5f), new Vector3(-0.02f, 0f, -1.5f), 0.18f);
-        var mesh = MeshFactory.Merge("Destination Arrow", [new MeshPiece(shaft, Matrix4x4.Identity, Rgba.White), new MeshPiece(head, Matrix4x4.Identity, Rgba.White)]);
+        var shaft = MeshFactory.Slab(new Vector3(-0.35f, 0f, 1.3f), new Vector3(0.35f, 0f, 1.3f), new Vector3(0.35f, 0f, -0.1f), new Vector3(-0.35f, 0f, -0.1f), 0.4f);
+        var head = MeshFactory.Slab(new Vector3(-1.0f, 0f, -0.1f), new Vector3(1.0f, 0f, -0.1f), new Vector3(0.02f, 0f, -1.5f), new Vector3(-0.02f, 0f, -1.5f), 0.4f);
+        // Half again as big, its tip dipped a little: the follow camera sits behind and above, and sees its face.
+        var place = Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateRotationX(-0.35f);
+        var mesh = MeshFactory.Merge("Destination Arrow", [new MeshPiece(shaft, place, Rgba.White), new MeshPiece(head, place, Rgba.White)]);
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;

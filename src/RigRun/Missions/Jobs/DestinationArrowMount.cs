@@ -9,7 +9,7 @@ namespace RigRun.Missions.Jobs;
 /// </summary>
 public class DestinationArrowMount : SceneBehaviour
 {
-    public float height = 7.5f;
+    public float height = 6.2f;
 
     private Destinations? truck;
 

@@ -76,6 +76,13 @@ public sealed class JobFlowTests
         Assert.Same(points[0].Transform, Objects.FindFirst<PathGuideSystem>()!.TargetB);
         scene.Host.RunSeconds(0.5);
         Assert.Equal("Open", gate.CurrentStateName);
+        // The arrow rides over the cab and points at drop-off 0.
+        var arrow = destinations.arrow!;
+        Assert.True(arrow.ActiveInHierarchy, "the arrow shows with the guide line");
+        var above = scene.Truck.Transform.Position + new Vector3(0f, new DestinationArrowMount().height, 0f);
+        Assert.True(Vector3.Distance(above, arrow.Transform.Position) < 0.5f, $"the arrow should ride over the truck, not at {arrow.Transform.Position}");
+        var toPoint = Vector3.Normalize(points[0].Transform.Position - arrow.Transform.Position);
+        Assert.True(Vector3.Dot(toPoint, arrow.Transform.Forward) > 0.99f, "the arrow should point at drop-off 0");
 
         // Uncouple, wait out the lock-out, back up again: the truck snaps and couples, nothing is gathered again.
         var gathered = destinations.destinationPoints;
