@@ -38,6 +38,23 @@ public sealed class JobFlowTests
         Assert.False(trailer.cameraObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_waiting_trailer_stands_in_its_lane_nose_towards_the_gate_its_axles_behind_the_kingpin()
+    {
+        using var scene = new MissionSceneFixture(mode: 0);
+        var gate = Objects.FindByName("GateOpen")!.Transform.Position;
+        foreach (var trailerObject in JobFlowSteps.Container.trailers)
+        {
+            var trailer = trailerObject!.GetComponent<TruckTrailer>()!;
+            var kingpin = trailer.GetComponentInChildren<AutoAttacher>()!.Transform.Position;
+            var axles = trailer.trailerWheels.Aggregate(Vector3.Zero, (sum, w) => sum + w.wheelCollider!.Transform.Position) / trailer.trailerWheels.Count;
+            var towardsGate = Vector3.Normalize((gate - kingpin) with { Y = 0f });
+            Assert.True(Vector3.Dot(trailer.Transform.Forward, towardsGate) > 0.99f, $"{trailerObject.Name} should face the gate");
+            Assert.True(Vector3.Dot(axles - kingpin, towardsGate) < -4f, $"{trailerObject.Name}'s axles should be behind its kingpin");
+            Assert.InRange(kingpin.Z, 2.5f, 4f);
+        }
+    }
+
     [Theory]
     [InlineData(0, true, true)]
     [InlineData(1, false, true)]
