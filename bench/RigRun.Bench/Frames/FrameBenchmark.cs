@@ -6,15 +6,16 @@ using RigRun.Engine.Ui;
 using RigRun.LevelScene;
 using RigRun.Menus;
 using RigRun.Missions.Autopilot;
+using RigRun.Missions.Trailers;
 using RigRun.Player;
 using RigRun.Content.LevelScene;
 
 namespace RigRun.Bench.Frames;
 
 /// <summary>
-/// The headless frame benchmark: plays a scene (the level scene, or a beginner level of the
-/// mission scene) with the autopilot at 60 frames per second and reports how long each frame's
-/// logic, physics and UI took (nothing is drawn). Scene 1 is the home menu on its level panel
+/// The headless frame benchmark: plays a scene (the level scene, or a level of the mission scene:
+/// --mode 3 beginner, --mode 4 trailer, --level L) with the autopilot at 60 frames per second
+/// and reports how long each frame's logic, physics and UI took (nothing is drawn). Scene 1 is the home menu on its level panel
 /// with a long list (--levels, default 200) scrolled back and forth.
 /// </summary>
 public static class FrameBenchmark
@@ -66,6 +67,8 @@ public static class FrameBenchmark
         var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms median={median:0.000} p99={p99:0.000}"));
         var what = list is not null ? $"{list.Num} levels in a pool of {list.listItems.Count} items, scrolling" : AutopilotReport.Outcome ?? MissionAutopilotReport.Outcome ?? "level still running";
+        // On a trailer level: whether the frames measured include towing.
+        if (RigRun.Engine.Core.Objects.FindFirst<TrailerLevelGoal>() is { } goal) what += goal.Ready ? ", trailer coupled" : ", trailer not coupled yet";
         Console.WriteLine($"scene {host.Runtime.Scenes.ActiveScene.Name}, {frames} frames, {what}");
         return 0;
     }

@@ -91,7 +91,7 @@ public class BeginnerManager : SceneBehaviour
 
         if (isTrailerLevel && trailerLevels.Count == 0)
         {
-            GameLog.Warning("This mission scene has no trailer levels yet; the beginner level is played instead.");
+            GameLog.Warning("This mission scene was built without trailer levels; the beginner level is played instead.");
             isTrailerLevel = false;
         }
 

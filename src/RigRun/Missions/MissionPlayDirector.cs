@@ -28,6 +28,8 @@ public class MissionPlayDirector : SceneBehaviour
     /// <summary>The truck the player has this run, once placed.</summary>
     public TruckManager? truck;
 
+    private Trailers.TrailerLevelGoal? trailerGoal;
+
     public bool IsDriving => driverBody.IsAlive() && !driverBody.ActiveSelf;
 
     public bool CanBoard => !IsDriving && detector.IsAlive() && detector.carInBtn.IsAlive() && detector.carInBtn.ActiveSelf;
@@ -69,6 +71,7 @@ public class MissionPlayDirector : SceneBehaviour
 
     private void FindTruck()
     {
+        trailerGoal = Objects.FindFirst<Trailers.TrailerLevelGoal>();
         truck = Objects.FindFirst<TruckManager>();
         if (!truck.IsAlive()) return;
         if (truck.GetComponent<VehicleController>() is { } controller) VehicleSceneManager.Instance?.SetPlayerVehicle(controller);
@@ -100,7 +103,9 @@ public class MissionPlayDirector : SceneBehaviour
         if (minimapCamera.IsAlive()) minimapCamera.target = driving || !driverBody.IsAlive() ? null : driverBody.Transform;
         if (!hint.IsAlive()) return;
         var actions = Runtime.Actions;
-        hint.Text = driving
+        hint.Text = driving && trailerGoal.IsAlive() && trailerGoal.Owner.ActiveInHierarchy && !trailerGoal.Ready
+            ? $"Back up to the trailer: hold {actions.Describe(InputAction.Brake)} to reverse into the glowing bay"
+            : driving
             ? $"{Jobs.JobFlowHint.WhileDriving(truck.IsAlive() ? truck.GetComponent<Jobs.Destinations>() : null) ?? "Follow the arrows to the finish"}   {actions.Describe(InputAction.LeaveOrBoard)} get out   {actions.Describe(InputAction.Pause)} pause"
             : CanBoard
                 ? $"{actions.Describe(InputAction.LeaveOrBoard)} or GET IN to board the truck"

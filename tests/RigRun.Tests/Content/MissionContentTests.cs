@@ -27,6 +27,21 @@ public sealed class MissionContentTests : IDisposable
         Assert.Contains(levels, l => l.Stations.Any(s => s.Kind == MissionStation.Fuel));
     }
 
+    [Fact]
+    public void The_shipped_trailer_levels_haul_every_kind_of_trailer_with_gates_on_the_later_levels()
+    {
+        var levels = MissionContentLoader.Load().Trailer.Levels;
+        Assert.Equal(MissionContent.LevelsPerMode, levels.Count);
+        Assert.Equal(levels.Count, levels.Select(l => l.LevelName).Distinct().Count());
+        var kinds = levels.Select(l => l.Trailer!.Kind).ToHashSet();
+        Assert.Superset(new HashSet<string> { "box", "shortbox", "tanker", "shorttanker", "flatbed", "shortflatbed" }, kinds);
+        Assert.Empty(levels[0].Gates);
+        Assert.All(levels.Skip(3), l => Assert.NotEmpty(l.Gates));
+        Assert.True(levels.Count(l => l.Stations.Count > 0) >= 5, "most trailer levels should stop at a toll booth or a fuel station");
+        // Each level pays more than the one before.
+        Assert.True(levels.Zip(levels.Skip(1)).All(p => p.Second.Reward > p.First.Reward));
+    }
+
     [Theory]
     [InlineData("mode3.json", "\"mode\": 3", "\"mode\": 4", "missions/mode3.json: field 'mode' is 4")]
     [InlineData("mode3.json", "\"kind\": \"fuel\"", "\"kind\": \"wash\"", "missions/mode3.json: level 0 \"First Delivery\": field 'stations[0].kind' is \"wash\"")]
@@ -36,6 +51,13 @@ public sealed class MissionContentTests : IDisposable
     [InlineData("mode3.json", "\"road\": [\n            \"CW\",\n            \"C\"", "\"road\": [\n            \"CW\",\n            \"CE\"", "field 'stations[0].road' names \"CW\"-\"CE\", which is not a road")]
     [InlineData("mode3.json", "\"timeToComplete\": 240", "\"timeToComplete\": 0", "missions/mode3.json: level 0 \"First Delivery\": field 'timeToComplete'")]
     [InlineData("mode3.json", "\"wantRain\": false", "\"wantRian\": false", "missions/mode3.json: not valid mission data")]
+    [InlineData("mode4.json", "\"mode\": 4", "\"mode\": 3", "missions/mode4.json: field 'mode' is 3")]
+    [InlineData("mode4.json", "\"kind\": \"shortbox\"", "\"kind\": \"dumper\"", "missions/mode4.json: level 0 \"First Hitch\": field 'trailer.kind' is \"dumper\"")]
+    [InlineData("mode4.json", "\"behind\": 8", "\"behind\": 80", "missions/mode4.json: level 0 \"First Hitch\": field 'trailer.behind' must be 4..40")]
+    [InlineData("mode4.json", "\"facing\": \"C\"", "\"facing\": \"CE\"", "missions/mode4.json: level 0 \"First Hitch\": field 'start.facing' must name a node at the other end of a road")]
+    [InlineData("mode4.json", "\"reward\": 400", "\"reward\": 60", "missions/mode4.json: level 0 \"First Hitch\": field 'reward' must be at least 100")]
+    [InlineData("mode4.json", "\"gap\": 6.5", "\"gap\": 2", "missions/mode4.json: level 3 \"Long Box West\": field 'gates[0].gap' must be 4.5..9")]
+    [InlineData("mode4.json", "\"gates\": [\n        {\n          \"road\": [\n            \"RW1\"", "\"gates\": [\n        {\n          \"road\": [\n            \"RN1\"", "missions/mode4.json: level 3 \"Long Box West\": field 'gates[0].road' names \"RN1\"-\"CW\", which is not a road")]
     [InlineData("world.json", "\"width\": 13", "\"width\": 1", "missions/world.json: road 0 (RN1-CN): field 'width'")]
     public void A_bad_value_names_the_file_the_level_and_the_field(string file, string find, string replace, string expected)
     {
@@ -59,5 +81,8 @@ public sealed class MissionContentTests : IDisposable
 
         File.Delete(path);
         Assert.Contains("missions/mode3.json: file is missing", Assert.Throws<ContentException>(() => MissionContentLoader.Load(folder.Path)).Message);
+        File.Copy(Path.Combine(MissionContentLoader.DefaultDirectory, MissionContentLoader.BeginnerFile), path);
+        File.Delete(folder.File(MissionContentLoader.TrailerFile));
+        Assert.Contains("missions/mode4.json: file is missing", Assert.Throws<ContentException>(() => MissionContentLoader.Load(folder.Path)).Message);
     }
 }

@@ -171,6 +171,8 @@ public static class MissionSceneBuilder
             beginner.trailerLevels = trailerLevels.Roots;
             beginner.trailerStartPositions = trailerLevels.Starts;
         }
+
+        if (TrailerViewAid.Requested is { } trailerView) new SceneObject("Trailer View Aid").AddComponent<TrailerViewAid>(a => a.view = trailerView);
         if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<MissionPanelPreview>(p => p.panel = preview);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);
     }

@@ -22,9 +22,15 @@ public sealed class TrailerBuilder
 
     private readonly Mesh unitBox = MeshFactory.Box(Vector3.One);
     private readonly Mesh ring = MeshFactory.Cylinder(1f, 0.04f, 32);
-    private readonly Material bayGlow = new("Coupling Bay", new Rgba(0.25f, 0.85f, 1f, 0.35f)) { Unlit = true };
-    private readonly Material bayEdge = new("Coupling Bay Edge", new Rgba(0.35f, 0.9f, 1f, 0.85f)) { Unlit = true };
+    private readonly Material bayGlow = new("Coupling Bay", new Rgba(0.2f, 0.8f, 1f, 0.45f)) { Unlit = true };
+    private readonly Material bayEdge = new("Coupling Bay Edge", new Rgba(0.45f, 0.95f, 1f, 1f)) { Unlit = true };
     private readonly Material pinGlow = new("Kingpin Glow", new Rgba(1f, 0.8f, 0.2f, 0.7f)) { Unlit = true };
+
+    /// <summary>
+    /// Kingpin height of the mission trailers: the trucks ride a little above their built height, so
+    /// the trailer's nose must clear a tractor's frame as it backs under.
+    /// </summary>
+    public const float KingpinHeight = 1.12f;
 
     /// <summary>The hitch of each truck of the roster in its own local space, by truck index.</summary>
     public List<Vector3> TruckHitches { get; } = [];
@@ -48,7 +54,7 @@ public sealed class TrailerBuilder
     /// <summary>A trailer waiting on its legs with its kingpin over <paramref name="kingpinGround"/>, facing <paramref name="rotation"/>.</summary>
     public MissionTrailer Build(SceneObject parent, TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation, float cameraDistance = 0f)
     {
-        var rig = TrailerFactory.Build(blueprint with { Layer = GameLayers.Vehicle }, kingpinGround, rotation, parent.Transform);
+        var rig = TrailerFactory.Build(blueprint with { Layer = GameLayers.Vehicle, KingpinHeight = KingpinHeight }, kingpinGround, rotation, parent.Transform);
         var root = rig.Root;
         var length = rig.Blueprint.Length;
         var trailer = root.AddComponent<TruckTrailer>(t =>
@@ -116,10 +122,10 @@ public sealed class TrailerBuilder
         const float bayLength = 9f;
         const float bayWidth = 3.4f;
         // The truck's length ahead of the kingpin, on the ground (the trailer root is on the ground under the kingpin).
-        Piece(spot, "Bay", new Vector3(0f, 0.04f, -bayLength * 0.5f + 1.5f), new Vector3(bayWidth, 0.02f, bayLength), bayGlow);
+        Piece(spot, "Bay", new Vector3(0f, 0.11f, -bayLength * 0.5f + 1.5f), new Vector3(bayWidth, 0.02f, bayLength), bayGlow);
         foreach (var x in new[] { -bayWidth * 0.5f, bayWidth * 0.5f })
         {
-            Piece(spot, "Bay Edge", new Vector3(x, 0.05f, -bayLength * 0.5f + 1.5f), new Vector3(0.18f, 0.03f, bayLength), bayEdge);
+            Piece(spot, "Bay Edge", new Vector3(x, 0.125f, -bayLength * 0.5f + 1.5f), new Vector3(0.22f, 0.03f, bayLength), bayEdge);
         }
 
         // Chevrons pointing back towards the kingpin: back up this way.
@@ -129,7 +135,7 @@ public sealed class TrailerBuilder
             foreach (var side in new[] { -1f, 1f })
             {
                 var chevron = new SceneObject("Chevron", spot);
-                chevron.Transform.LocalPosition = new Vector3(side * 0.55f, 0.06f, z);
+                chevron.Transform.LocalPosition = new Vector3(side * 0.55f, 0.13f, z);
                 chevron.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.75f);
                 chevron.Transform.LocalScale = new Vector3(0.22f, 0.03f, 1.4f);
                 chevron.AddComponent<MeshRenderer>(r =>
@@ -142,7 +148,7 @@ public sealed class TrailerBuilder
         }
 
         var pin = new SceneObject("Kingpin Ring", spot);
-        pin.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        pin.Transform.LocalPosition = new Vector3(0f, 0.135f, 0f);
         pin.Transform.LocalScale = new Vector3(1.1f, 1f, 1.1f);
         pin.AddComponent<MeshRenderer>(r =>
         {

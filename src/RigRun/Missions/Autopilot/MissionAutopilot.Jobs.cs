@@ -97,7 +97,7 @@ public partial class MissionAutopilot
             return true;
         }
 
-        BackUpTo(truck, kingpin, along);
+        ReverseUnder(truck, kingpin, along);
         return true;
     }
 
@@ -120,8 +120,12 @@ public partial class MissionAutopilot
         Press(row.Owner, "Take");
     }
 
-    /// <summary>Reverses the fifth wheel along the trailer's centre line towards the kingpin until the snap couples it.</summary>
-    private void BackUpTo(Packages.Vehicles.VehicleController truck, Vector3 kingpin, Vector3 along)
+    /// <summary>
+    /// Reverses the fifth wheel along the trailer's centre line towards the kingpin until the snap
+    /// couples it; from a standstill after the pull-up it needs a firmer pedal than the trailer
+    /// levels' backing to get the truck rolling.
+    /// </summary>
+    private void ReverseUnder(Packages.Vehicles.VehicleController truck, Vector3 kingpin, Vector3 along)
     {
         var from = hitch!.Transform.Position;
         var ahead = Vector3.Dot(Flat(from - kingpin), along);

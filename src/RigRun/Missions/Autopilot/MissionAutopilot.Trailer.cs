@@ -16,19 +16,37 @@ public partial class MissionAutopilot
     private TrailerAttacher? hitch;
     private float backingSince = -1f;
 
+    /// <summary>
+    /// Where a truck stands to back straight under a trailer: <paramref name="metresAhead"/> ahead
+    /// of its kingpin on its centre line, facing the way the trailer faces.
+    /// </summary>
+    public static Vector3 CouplingApproach(TruckTrailer trailer, float metresAhead = 14f) =>
+        trailer.Transform.Position + Flat(trailer.Transform.Forward) * metresAhead;
+
     /// <summary>On a trailer level whose trailer is not on yet: backs up to it. False when there is nothing to couple.</summary>
     private bool CoupleTrailerFirst()
     {
         if (!goal.IsAlive() || !goal.Owner.ActiveInHierarchy) goal = Objects.FindFirst<TrailerLevelGoal>();
         if (goal is null || goal.Ready || !goal.trailer.IsAlive()) return false;
+        return BackUpTo(goal.trailer);
+    }
+
+    /// <summary>
+    /// One physics step of backing the truck, already ahead of the trailer and roughly in line with
+    /// it (see <see cref="CouplingApproach"/>), straight under its kingpin: engages reverse, creeps
+    /// back steering the fifth wheel onto the centre line. The snap of the coupling ends it.
+    /// False when the truck has no coupling or the trailer no attach point.
+    /// </summary>
+    private bool BackUpTo(TruckTrailer trailer)
+    {
         var truck = controller!;
         if (!hitch.IsAlive()) hitch = truck.Owner.GetComponentsInChildren<TrailerAttacher>().FirstOrDefault(a => a.Trailer is null);
-        var attachPoint = goal.trailer.Owner.GetComponentInChildren<AutoAttacher>();
+        var attachPoint = trailer.Owner.GetComponentInChildren<AutoAttacher>();
         if (hitch is null || attachPoint is null) return false;
         if (backingSince < 0f) backingSince = GameTime.Time;
 
         var kingpin = attachPoint.Transform.Position;
-        var along = Flat(goal.trailer.Transform.Forward);
+        var along = Flat(trailer.Transform.Forward);
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : -Vector3.UnitZ;
         var from = hitch.Transform.Position;
         var ahead = Vector3.Dot(Flat(from - kingpin), along);

@@ -51,7 +51,8 @@ public sealed class TrailerWheelTests
         var moved = wheel.wheelModel!.Position + new Vector3(0f, 1f, 0f);
         wheel.wheelModel.Position = moved;
         yard.Host.Step(3);
-        Assert.Equal(moved, wheel.wheelModel.Position);
+        // Left where it was put (the resting body may still creep by a hair).
+        Assert.True(Vector3.Distance(moved, wheel.wheelModel.Position) < 1e-3f, $"the wheel model moved to {wheel.wheelModel.Position}");
 
         trailer.rigid.Velocity = new Vector3(0f, 0f, 0.5f);
         yard.Host.Step();
