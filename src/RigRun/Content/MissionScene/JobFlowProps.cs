@@ -25,7 +25,6 @@ public sealed class JobFlowProps
     private readonly Mesh unitBox = MeshFactory.Box(Vector3.One);
     private readonly Mesh post = MeshFactory.Cylinder(0.2f, 1f, 12);
     private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 40);
-    private readonly Mesh ring = MeshFactory.Ring(1f, 0.08f, 40, 6);
     private readonly Material boardBlue = new("Job Board", Rgba.FromHex("#1F4E8C"));
     private readonly Material boardFrame = new("Job Board Frame", Rgba.FromHex("#F5C518"));
     private readonly Material notePaper = new("Job Notes", Rgba.FromHex("#F4F1E8")) { Unlit = true };
@@ -144,18 +143,22 @@ public sealed class JobFlowProps
             r.CastShadows = false;
         });
         var rim = new SceneObject("Rim", root) { Layer = GameLayers.Props };
-        rim.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
-        rim.Transform.LocalScale = new Vector3(roadWidth * 0.47f, 1f, roadWidth * 0.47f);
+        rim.Transform.LocalPosition = new Vector3(0f, -0.545f, 0f);
+        rim.Transform.LocalScale = new Vector3(roadWidth * 0.49f, 1f, roadWidth * 0.49f);
         rim.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = ring;
+            r.Mesh = disc;
             r.SharedMaterial = beacon;
             r.CastShadows = false;
         });
         var side = roadWidth / 2f + 1.2f;
         PostAt(root, "Beacon Pole", new Vector3(side, -0.6f, 0f), 7f, steel);
         Part(root, "Beacon", new Vector3(side, 6.9f, 0f), new Vector3(1.1f, 1.1f, 1.1f), beacon);
-        for (var i = 0; i <= index; i++) Part(root, $"Count {i + 1}", new Vector3(side - 0.9f, 5.6f - i * 0.5f, 0f), new Vector3(0.7f, 0.3f, 0.3f), notePaper);
+        // A plate on the pole, facing the road, with one bar for each place in the visiting order.
+        var bars = index + 1;
+        var plateHeight = 0.5f + bars * 0.42f;
+        Part(root, "Number Plate", new Vector3(side - 0.3f, 5.9f - plateHeight / 2f, 0f), new Vector3(0.12f, plateHeight, 1.1f), beacon);
+        for (var i = 0; i < bars; i++) Part(root, $"Number Bar {i + 1}", new Vector3(side - 0.38f, 5.9f - 0.45f - i * 0.42f, 0f), new Vector3(0.05f, 0.24f, 0.8f), notePaper);
         return point;
     }
 
