@@ -46,7 +46,15 @@ public sealed class MissionSceneFixture : IDisposable
             Host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
             Host.Services.Store.SetInt(PlayerKeys.Coins, coins);
             Host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
-            if (ads is not null) ads.Settle(Objects.FindFirst<AdsManager>() ?? throw new InvalidOperationException("the start-up scene made no advert service"));
+            if (ads is not null)
+            {
+                ads.Settle(Objects.FindFirst<AdsManager>() ?? throw new InvalidOperationException("the start-up scene made no advert service"));
+                // On a slow machine the splash may have gone on to the home menu meanwhile, whose first run stores mode 3 and grants coins.
+                Host.Services.Store.SetInt(PlayerKeys.SelectedMode, mode);
+                Host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
+                Host.Services.Store.SetInt(PlayerKeys.Coins, coins);
+            }
+
             Host.Runtime.Scenes.LoadImmediately(GameScenes.MissionScene);
             Host.Step(3);
         }
@@ -125,6 +133,7 @@ public sealed class MissionSceneFixture : IDisposable
         UIManager.instance = null;
         BeginnerManager.instance = null;
         JobHandler.instance = null;
+        TrailerObjectContainer.Instance = null;
         AppOpenAdController.Instance = null;
     }
 }

@@ -30,19 +30,18 @@ public static class JobFlowBuilder
     public static JobFlowScene Build(MissionContent district, JobFlowFile file, int mode, IReadOnlyList<SceneObject?> trucks, TrailerBuilder trailerBuilder, SceneObject guide, MissionHud hud, MissionPanels panels)
     {
         var props = new JobFlowProps();
-        var world = district.World;
         var root = new SceneObject("Job Flow");
         var depot = file.Depot!;
         var road = MissionSceneBuilder.RoadWidth;
 
-        var (startAt, startAlong) = Place(world, depot.Start!);
+        var (startAt, startAlong) = Place(district, depot.Start!);
         var start = new SceneObject("Job Start", root);
         start.Transform.Position = startAt + Right(startAlong) * StartLane + new Vector3(0f, 0.6f, 0f);
         start.Transform.Rotation = SceneTransform.LookRotation(startAlong, Vector3.UnitY);
 
-        var (boardAt, boardAlong) = Place(world, depot.Board!);
+        var (boardAt, boardAlong) = Place(district, depot.Board!);
         var board = props.JobBoard(root, boardAt, boardAlong, road);
-        var (gateAt, gateAlong) = Place(world, depot.Gate!);
+        var (gateAt, gateAlong) = Place(district, depot.Gate!);
         props.Gate(root, gateAt, gateAlong, road);
 
         var trailersRoot = new SceneObject("Job Trailers", root);
@@ -52,8 +51,8 @@ public static class JobFlowBuilder
         for (var i = 0; i < file.Jobs.Count; i++)
         {
             var job = file.Jobs[i];
-            trailers.Add(BuildTrailer(trailersRoot, i, job, world, trailerBuilder));
-            levels.Add(BuildJobLevel(levelsRoot, i, job, world, props, road));
+            trailers.Add(BuildTrailer(trailersRoot, i, job, district, trailerBuilder));
+            levels.Add(BuildJobLevel(levelsRoot, i, job, district, props, road));
         }
 
         root.AddComponent<TrailerObjectContainer>(c => c.trailers = trailers);
@@ -94,7 +93,7 @@ public static class JobFlowBuilder
         if (mode == 2)
         {
             // No job in mode 2: the gate opens at the first boarding and the guide line leads out to this finish.
-            var (finishAt, finishAlong) = Place(world, file.FreeRun!.Finish!);
+            var (finishAt, finishAlong) = Place(district, file.FreeRun!.Finish!);
             var run = new SceneObject("Free Run", root);
             var finish = props.JobFinish(run, finishAt, finishAlong, road);
             finish.AddComponent<SetFinalTransform>();
@@ -105,7 +104,7 @@ public static class JobFlowBuilder
             guide.SetActive(false);
         }
 
-        return new JobFlowScene(mode, board, prompt, trailersRoot, start.Transform);
+        return new JobFlowScene(board, prompt, trailersRoot, start.Transform);
     }
 
     /// <summary>Gives every truck's destinations the guide line, once the line's component is on its object.</summary>
@@ -118,9 +117,9 @@ public static class JobFlowBuilder
         }
     }
 
-    private static SceneObject BuildTrailer(SceneObject parent, int index, JobEntry job, Levels.WorldLayout world, TrailerBuilder builder)
+    private static SceneObject BuildTrailer(SceneObject parent, int index, JobEntry job, MissionContent district, TrailerBuilder builder)
     {
-        var (at, along) = Place(world, job.TrailerAt!);
+        var (at, along) = Place(district, job.TrailerAt!);
         var trailer = builder.Build(parent, TrailerCatalog.Find(job.Trailer)!, at + Right(along) * TrailerLane, SceneTransform.LookRotation(along, Vector3.UnitY));
         trailer.Root.Name = $"Job Trailer {index + 1} {trailer.Rig.Blueprint.Name}";
         // The coupling marker shows once the job is taken.
@@ -128,16 +127,16 @@ public static class JobFlowBuilder
         return trailer.Root;
     }
 
-    private static SceneObject BuildJobLevel(SceneObject parent, int index, JobEntry job, Levels.WorldLayout world, JobFlowProps props, float road)
+    private static SceneObject BuildJobLevel(SceneObject parent, int index, JobEntry job, MissionContent district, JobFlowProps props, float road)
     {
         var level = new SceneObject($"Job {index + 1} {job.JobName}", parent);
         for (var d = 0; d < job.Destinations.Count; d++)
         {
-            var (at, along) = Place(world, job.Destinations[d]);
+            var (at, along) = Place(district, job.Destinations[d]);
             props.DropOff(level, d, at, along, road);
         }
 
-        var (finishAt, finishAlong) = Place(world, job.Finish!);
+        var (finishAt, finishAlong) = Place(district, job.Finish!);
         props.JobFinish(level, finishAt, finishAlong, road);
         level.SetActive(false);
         return level;
@@ -151,14 +150,7 @@ public static class JobFlowBuilder
         if (amount is not null) amount.Text = JobFlowLoader.JobBonus.ToString("#,#", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static (Vector3 At, Vector3 Along) Place(Levels.WorldLayout world, MissionRoadPoint point)
-    {
-        var a = JobFlowLoader.Position(world, new MissionRoadPoint { Road = [point.Road[0], point.Road[0]], At = 0f });
-        var b = JobFlowLoader.Position(world, new MissionRoadPoint { Road = [point.Road[1], point.Road[1]], At = 0f });
-        var along = b - a;
-        along.Y = 0f;
-        return (JobFlowLoader.Position(world, point), Vector3.Normalize(along));
-    }
+    private static (Vector3 At, Vector3 Along) Place(MissionContent district, MissionRoadPoint point) => district.RoadPoint(point.Road, point.At);
 
     /// <summary>The right-hand side of a heading along the ground.</summary>
     public static Vector3 Right(Vector3 along) => Vector3.Transform(Vector3.UnitX, SceneTransform.LookRotation(along, Vector3.UnitY));

@@ -5,7 +5,6 @@ namespace RigRun.Content.MissionScene;
 
 /// <summary>What the job flow's builder made that the mission scene's managers are wired with.</summary>
 public sealed record JobFlowScene(
-    int Mode,
     SceneObject JobBoard,
     SceneObject JobPrompt,
     SceneObject Trailers,

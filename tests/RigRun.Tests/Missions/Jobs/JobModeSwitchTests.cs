@@ -68,5 +68,6 @@ public sealed class JobModeSwitchTests : IDisposable
         UIManager.instance = null;
         BeginnerManager.instance = null;
         JobHandler.instance = null;
+        TrailerObjectContainer.Instance = null;
     }
 }
