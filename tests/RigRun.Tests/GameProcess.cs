@@ -5,11 +5,16 @@ namespace RigRun.Tests;
 /// <summary>Runs the built game (RigRun.dll next to the tests) as its own process, as a player's shell would.</summary>
 internal static class GameProcess
 {
-    public static async Task<(int Exit, string Output)> RunAsync(IEnumerable<string> args, CancellationToken token = default)
+    public static Task<(int Exit, string Output)> RunAsync(IEnumerable<string> args, CancellationToken token = default) =>
+        RunAsync(args, new Dictionary<string, string>(), token);
+
+    /// <summary>Runs the game with these environment variables set (development aids such as RIGRUN_PREVIEW_PANEL).</summary>
+    public static async Task<(int Exit, string Output)> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, CancellationToken token = default)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var errors = game.StandardError.ReadToEndAsync(token);
         var output = await game.StandardOutput.ReadToEndAsync(token);

@@ -73,6 +73,20 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(Count(pixels, width, height, c => c.R > 200 && c.G is > 120 and < 200 && c.B < 110) > 300, "the HUD's amber countdown should show");
     }
 
+    [WindowFact]
+    public async Task A_trailer_level_draws_the_waiting_trailer_and_its_glowing_coupling_bay_without_errors()
+    {
+        var path = folder.File("trailer.png");
+        var (exit, output) = await GameProcess.RunAsync(
+            ["--scene", Scene(GameScenes.MissionScene), "--mode", "4", "--level", "3", "--truck", "2", "--screenshot", path, "--frames", "200", "--data-dir", folder.File("data")],
+            new Dictionary<string, string> { [RigRun.Content.MissionScene.TrailerViewAid.VariableName] = "marker" });
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("[ERR]", output);
+        var pixels = Load(path, out var width, out var height);
+        // The bay's bright cyan edges and chevrons (the sky is paler and redder).
+        Assert.True(Count(pixels, width, height, c => c.B > 220 && c.G > 200 && c.R < 130) > 300, "the coupling bay should glow in front of the trailer");
+    }
+
     private static unsafe Color[] Load(string path, out int width, out int height)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

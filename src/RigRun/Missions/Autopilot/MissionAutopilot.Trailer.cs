@@ -15,6 +15,8 @@ public partial class MissionAutopilot
     private TrailerLevelGoal? goal;
     private TrailerAttacher? hitch;
     private float backingSince = -1f;
+    private List<GateGap>? gates;
+    private bool goalSearched;
 
     /// <summary>
     /// Where a truck stands to back straight under a trailer: <paramref name="metresAhead"/> ahead
@@ -26,8 +28,14 @@ public partial class MissionAutopilot
     /// <summary>On a trailer level whose trailer is not on yet: backs up to it. False when there is nothing to couple.</summary>
     private bool CoupleTrailerFirst()
     {
-        if (!goal.IsAlive() || !goal.Owner.ActiveInHierarchy) goal = Objects.FindFirst<TrailerLevelGoal>();
-        if (goal is null || goal.Ready || !goal.trailer.IsAlive()) return false;
+        // The level is set up before the driver boards: one look for its trailer goal is enough.
+        if (!goalSearched)
+        {
+            goal = Objects.FindFirst<TrailerLevelGoal>();
+            goalSearched = true;
+        }
+
+        if (!goal.IsAlive() || goal.Ready || !goal.trailer.IsAlive()) return false;
         return BackUpTo(goal.trailer);
     }
 
@@ -80,8 +88,11 @@ public partial class MissionAutopilot
     {
         var limit = float.MaxValue;
         var forward = Flat(controller!.Transform.Forward);
-        foreach (var gate in Objects.FindAll<GateGap>())
+        // The level's gates stand still: look them up once.
+        gates ??= Objects.FindAll<GateGap>();
+        foreach (var gate in gates)
         {
+            if (!gate.IsAlive()) continue;
             var axis = Flat(gate.Transform.Forward);
             if (axis.LengthSquared() < 1e-6f) continue;
             axis = Vector3.Normalize(axis);

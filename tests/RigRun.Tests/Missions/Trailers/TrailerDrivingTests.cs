@@ -69,6 +69,24 @@ public sealed class TrailerDrivingTests
         Assert.False(rig.WentWrong, rig.Trouble);
     }
 
+    [Fact]
+    public void Uncoupling_at_speed_drops_the_trailer_onto_its_legs_where_it_scrapes_to_a_stop_upright()
+    {
+        using var yard = new CouplingFixture(missionMode: true, groundSize: 3000f);
+        yard.BackUnder();
+        var rig = new CoupledRig(yard);
+        var truck = yard.Truck.Controller;
+        rig.Drive(40f, (_, _) => (1f, 0f, 0f), until: () => truck.speed > 60f);
+        TrailerDetachControl.DetachFromActiveVehicle();
+        Assert.True(yard.Trailer.Rig.Legs.ActiveSelf);
+        rig.Drive(10f, (_, _) => (0.3f, 0f, 0f));
+        var body = yard.Trailer.Rig.Body;
+        Assert.False(rig.WentWrong, rig.Trouble);
+        Assert.True(body.Velocity.Length() < 0.5f, $"the dropped trailer still moves at {body.Velocity.Length():0.0} m/s");
+        Assert.True(body.Transform.Up.Y > 0.98f);
+        Assert.True(VehicleFixtures.FlatDistance(yard.Truck.Root.Transform.Position, body.Transform.Position) > 30f, "the truck should have driven on without it");
+    }
+
     private static float StoppingDistance(CouplingFixture yard, CoupledRig rig)
     {
         var truck = yard.Truck.Controller;
