@@ -71,8 +71,9 @@ public static class JobFlowBuilder
                 if (prompt.IsAlive()) prompt.SetActive(false);
             });
 
-        var arrow = props.Arrow(guide);
-        arrow.AddComponent<DestinationArrowMount>();
+        // Mode 2 has no drop-offs to point at: no arrow.
+        var arrow = mode == 2 ? null : props.Arrow(guide);
+        arrow?.AddComponent<DestinationArrowMount>();
         var minimap = hud.Canvas.Owner.GetComponentInChildren<MinimapRenderer>(includeInactive: true);
         foreach (var truck in trucks)
         {

@@ -232,6 +232,7 @@ public sealed class JobFlowTests
         scene.Board();
         Assert.False(gate.IsTriggerSet(JobFlowPropsGate), "a second boarding does not trigger the gate again");
         Assert.DoesNotContain(JobFlowSteps.Jobs.Levels, l => l!.ActiveSelf);
+        Assert.Null(scene.TruckDestinations().arrow);
     }
 
     private const string JobFlowPropsGate = RigRun.Content.MissionScene.JobFlowProps.GateOpen;
