@@ -26,6 +26,7 @@ public partial class MissionAutopilot
     public float couplingLimit = 180f;
 
     private bool jobBacking;
+    private SceneObject? boardTrigger;
     private float jobSince = -1f;
     private readonly List<Vector3> finishRoute = new(2);
 
@@ -57,7 +58,9 @@ public partial class MissionAutopilot
         }
 
         var taken = JobHandler.MissionNumber == job && jobs.Levels.Count > job && jobs.Levels[job] is { ActiveSelf: true };
-        var board = Objects.FindWithTag(CollisionDetector.JobCollider);
+        // The board's trigger, found once; it goes off when a job is taken.
+        if (!taken && !boardTrigger.IsAlive()) boardTrigger = Objects.FindWithTag(CollisionDetector.JobCollider);
+        var board = boardTrigger is { ActiveInHierarchy: true } ? boardTrigger : null;
         if (!taken && board is not null)
         {
             // Straight on to the board's pad, where the prompt comes up.
