@@ -277,5 +277,15 @@ public sealed partial class PhysicsSystem
         jb.Position = (Vector3)jb.Position + Vector3.Transform(shift, (Quaternion)jb.Orientation);
         state.CenterOfMass = com;
         jb.SetMassInertia(body.Mass);
+        // The solver keeps joint anchors relative to the centre of mass: joints on this body are
+        // built again where they hold now. (A shift of a hair, from rounding, is not worth it: a
+        // rebuild also takes the joint's angle limits from the present pose.)
+        if (shift.LengthSquared() < 1e-6f) return;
+        foreach (var joint in joints)
+        {
+            if (joint.State is not { } js || (js.BuiltBody != jb && js.BuiltConnected != jb)) continue;
+            js.Dirty = true;
+            topologyDirty = true;
+        }
     }
 }

@@ -54,6 +54,29 @@ public sealed class JointTests : IDisposable
     }
 
     [Fact]
+    public void Moving_a_coupled_trailers_centre_of_mass_keeps_the_kingpin_on_the_fifth_wheel()
+    {
+        PhysicsFixtures.FlatGround();
+        var truck = TestTruck.Build(new Vector3(0f, 0.8f, 100f));
+        var trailer = TestTrailer.BuildBehind(truck);
+        host.RunSeconds(1.5);
+        Assert.True(trailer.Joint.IsConnected);
+        var before = trailer.Body.Transform.Position;
+
+        // The load shifts back towards the axles while coupled.
+        trailer.Body.CenterOfMass += new Vector3(0f, 0f, 2.5f);
+        var worstGap = 0f;
+        for (var step = 0; step < host.FramesFor(2); step++)
+        {
+            host.Step();
+            worstGap = Math.Max(worstGap, Vector3.Distance(trailer.KingpinWorld, truck.Root.Transform.TransformPoint(TestTrailer.FifthWheel)));
+        }
+
+        Assert.True(worstGap < 0.05f, $"the coupling opened by {worstGap:0.000} m when the load moved");
+        Assert.True(Vector3.Distance(before, trailer.Body.Transform.Position) < 0.2f, "the trailer jumped when its load moved");
+    }
+
+    [Fact]
     public void Snapping_the_truck_under_a_parked_trailer_and_connecting_couples_without_a_jolt()
     {
         PhysicsFixtures.FlatGround();

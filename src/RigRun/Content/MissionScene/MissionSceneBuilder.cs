@@ -207,7 +207,7 @@ public static class MissionSceneBuilder
         var rig = TruckFactory.Build<VehicleDamage>(blueprint with { Layer = GameLayers.Vehicle }, Vector3.Zero, Quaternion.Identity, parent.Transform);
         var truck = rig.Root;
         TrailerBuilder.AddTruckAttacher(rig);
-        trailers.TruckHitches.Add(rig.Hitch.LocalPosition);
+        trailers.TruckHitches.Add(TrailerBuilder.CouplingPoint(rig));
         if (rig.Damage is { } damage) damage.damageFilter &= ~(1 << DriverLayer);
         truck.AddComponent<CollisionDetector>();
         truck.AddComponent<FuelTank>();

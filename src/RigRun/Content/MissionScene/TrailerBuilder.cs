@@ -32,23 +32,67 @@ public sealed class TrailerBuilder
     /// </summary>
     public const float KingpinHeight = 1.12f;
 
-    /// <summary>The hitch of each truck of the roster in its own local space, by truck index.</summary>
+    /// <summary>How far behind its body a truck with a body of its own carries the kingpin, on a drawbar.</summary>
+    public const float DrawbarReach = 1.3f;
+
+    private static readonly Material DrawbarSteel = new("Drawbar", Rgba.FromHex("#2B2D30"));
+
+    /// <summary>The coupling point of each truck of the roster in its own local space, by truck index (<see cref="CouplingPoint"/>).</summary>
     public List<Vector3> TruckHitches { get; } = [];
 
     /// <summary>
-    /// Gives a truck of the scene its coupling trigger at the fifth wheel: the attacher that
-    /// snaps it into coupling position and couples the trailer it touches.
+    /// Where a truck couples, in its local space: a tractor's fifth wheel; a truck with a body of
+    /// its own tows on a drawbar behind it, so the trailer's nose clears the body.
+    /// </summary>
+    public static Vector3 CouplingPoint(TruckRig truck)
+    {
+        var hitch = truck.Hitch.LocalPosition;
+        return truck.Blueprint.BodyKind == TruckBodyKind.Tractor ? hitch : hitch with { Z = truck.Blueprint.Length * 0.5f + DrawbarReach };
+    }
+
+    /// <summary>
+    /// Gives a truck of the scene its coupling trigger at its coupling point (and a drawbar
+    /// reaching out to it on a truck with a body): the attacher that snaps it into coupling
+    /// position and couples the trailer it touches.
     /// </summary>
     public static TrailerAttacher AddTruckAttacher(TruckRig truck)
     {
         var point = new SceneObject("Trailer Attacher", truck.Root) { Layer = GameLayers.Vehicle };
-        point.Transform.LocalPosition = truck.Hitch.LocalPosition;
+        point.Transform.LocalPosition = CouplingPoint(truck);
         point.AddComponent<SphereCollider>(c =>
         {
             c.Radius = TriggerRadius;
             c.IsTrigger = true;
         });
-        return point.AddComponent<TrailerAttacher>(a => a.body = truck.Root.Transform);
+        var attacher = point.AddComponent<TrailerAttacher>(a => a.body = truck.Root.Transform);
+        if (truck.Blueprint.BodyKind != TruckBodyKind.Tractor)
+        {
+            AddDrawbar(truck, point.Transform.LocalPosition);
+            point.AddComponent<DrawbarLoad>(d => d.attacher = attacher);
+        }
+
+        return attacher;
+    }
+
+    /// <summary>A dark steel bar from under the truck's tail out to its coupling point, with the coupling plate at its end.</summary>
+    private static void AddDrawbar(TruckRig truck, Vector3 end)
+    {
+        var rear = truck.Blueprint.Length * 0.5f;
+        var bar = new SceneObject("Drawbar", truck.Root) { Layer = truck.Root.Layer };
+        var from = rear - 0.4f;
+        bar.Transform.LocalPosition = new Vector3(0f, end.Y - 0.12f, (from + end.Z) * 0.5f);
+        bar.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Box(new Vector3(0.18f, 0.14f, end.Z - from));
+            r.SharedMaterial = DrawbarSteel;
+        });
+        var plate = new SceneObject("Coupling Plate", truck.Root) { Layer = truck.Root.Layer };
+        plate.Transform.LocalPosition = end with { Y = end.Y - 0.06f };
+        plate.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Cylinder(0.38f, 0.08f, 20);
+            r.SharedMaterial = DrawbarSteel;
+        });
     }
 
     /// <summary>A trailer waiting on its legs with its kingpin over <paramref name="kingpinGround"/>, facing <paramref name="rotation"/>.</summary>

@@ -12,6 +12,11 @@ public partial class MissionAutopilot
     /// <summary>Reversing speed while backing up to a trailer, km/h.</summary>
     public float backingSpeed = 5f;
 
+    /// <summary>Speeds with a trailer on, km/h.</summary>
+    public float towingCornerSpeed = 14f;
+
+    public float towingCruiseSpeed = 48f;
+
     private TrailerLevelGoal? goal;
     private TrailerAttacher? hitch;
     private float backingSince = -1f;
@@ -35,7 +40,15 @@ public partial class MissionAutopilot
             goalSearched = true;
         }
 
-        if (!goal.IsAlive() || goal.Ready || !goal.trailer.IsAlive()) return false;
+        if (!goal.IsAlive() || !goal.trailer.IsAlive()) return false;
+        if (goal.Ready)
+        {
+            // A careful driver takes the corners slower with a trailer on.
+            cornerSpeed = MathF.Min(cornerSpeed, towingCornerSpeed);
+            cruiseSpeed = MathF.Min(cruiseSpeed, towingCruiseSpeed);
+            return false;
+        }
+
         return BackUpTo(goal.trailer);
     }
 

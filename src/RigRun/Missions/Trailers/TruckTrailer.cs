@@ -141,7 +141,11 @@ public class TruckTrailer : SceneBehaviour, ITrailerDetachTarget
     protected override void FixedUpdate()
     {
         attached = joint.IsAlive() && joint.ConnectedBody is not null;
-        if (rigid.IsAlive() && COM is not null) rigid.CenterOfMass = Transform.InverseTransformPoint(COM.Position);
+        if (rigid.IsAlive() && COM is not null)
+        {
+            // A marker right under the trailer's root gives its local position exactly; anything else goes through world space.
+            rigid.CenterOfMass = COM.Parent == Transform ? COM.LocalPosition : Transform.InverseTransformPoint(COM.Position);
+        }
         if (!carController.IsAlive()) return;
         var torque = carController.throttleInput * (attached ? 1f : 0f);
         var brake = attached ? 0f : LostJointBrake;

@@ -35,8 +35,8 @@ public sealed class CouplingFixture : IDisposable
         Truck = VehicleFixtures.Truck(truck ?? new TruckBlueprint { Name = "Yard Tractor", BodyKind = TruckBodyKind.Tractor, Mass = 9000f });
         TruckAttacher = TrailerBuilder.AddTruckAttacher(Truck);
         VehicleSceneManager.Instance!.SetPlayerVehicle(Truck.Controller);
-        Builder.TruckHitches.Add(Truck.Hitch.LocalPosition);
-        var hitch = Truck.Hitch.Position;
+        Builder.TruckHitches.Add(TrailerBuilder.CouplingPoint(Truck));
+        var hitch = TruckAttacher.Transform.Position;
         Trailer = Builder.Build(new SceneObject("Yard"), trailer ?? TrailerCatalog.LongBox, new Vector3(hitch.X, 0f, hitch.Z + StartGap), Quaternion.Identity);
 
         Fade = Objects.CreateTemplate("Fade");
@@ -86,7 +86,7 @@ public sealed class CouplingFixture : IDisposable
     {
         var kingpin = Trailer.Rig.Kingpin.Position;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var hitchLocal = Truck.Hitch.LocalPosition;
+        var hitchLocal = TruckAttacher.Transform.LocalPosition;
         var wantedHitch = new Vector3(kingpin.X, 0f, kingpin.Z - gap);
         var root = wantedHitch - Vector3.Transform(new Vector3(hitchLocal.X, 0f, hitchLocal.Z), rotation);
         Truck.Root.Transform.SetPositionAndRotation(root with { Y = 0.1f }, rotation);
@@ -105,7 +105,7 @@ public sealed class CouplingFixture : IDisposable
     /// <summary>Horizontal distance between the truck's hitch and the trailer's kingpin.</summary>
     public float KingpinGap()
     {
-        var d = Trailer.Rig.Kingpin.Position - Truck.Hitch.Position;
+        var d = Trailer.Rig.Kingpin.Position - TruckAttacher.Transform.Position;
         return new Vector2(d.X, d.Z).Length();
     }
 

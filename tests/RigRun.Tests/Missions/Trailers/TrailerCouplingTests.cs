@@ -116,6 +116,30 @@ public sealed class TrailerCouplingTests
     }
 
     [Fact]
+    public void A_truck_with_a_body_tows_on_a_drawbar_with_the_load_over_the_trailers_axles_until_it_uncouples()
+    {
+        using var yard = new CouplingFixture(truck: new TruckBlueprint { Name = "Box Truck", BodyKind = TruckBodyKind.BoxBody, Mass = 8500f });
+        var marker = yard.TruckTrailer.COM!;
+        var built = marker.LocalPosition;
+        var axles = yard.Trailer.Rig.Blueprint.KingpinToAxles;
+        // The kingpin rides behind the box, clear of it.
+        Assert.True(yard.TruckAttacher.Transform.LocalPosition.Z > yard.Truck.Blueprint.Length * 0.5f + 0.8f);
+
+        yard.BackUnder();
+        Assert.True(yard.TruckTrailer.IsCoupled);
+        Assert.True(yard.KingpinGap() < 0.05f);
+        yard.Host.Step(2);
+        Assert.InRange(marker.LocalPosition.Z, built.Z + (axles - built.Z) * 0.8f, axles);
+        yard.Truck.Controller.SetInputs(0.7f, 0f, 0.3f, 0f);
+        yard.Host.RunSeconds(5);
+        Assert.True(yard.KingpinGap() < 0.05f, $"the drawbar opened to {yard.KingpinGap():0.00} m");
+
+        TrailerDetachControl.DetachFromActiveVehicle();
+        yard.Host.Step(2);
+        Assert.Equal(built, marker.LocalPosition);
+    }
+
+    [Fact]
     public void A_trailer_placed_joined_to_a_truck_couples_itself_on_its_first_frame()
     {
         using var yard = new CouplingFixture();
