@@ -57,6 +57,13 @@ public sealed class SceneDirector
     /// <summary>Builds a scene at once, outside the frame loop (start-up, tests).</summary>
     public void LoadImmediately(int buildIndex)
     {
+        // A scene built at once supersedes a load still waiting for its frame (a splash about to open the menu, say).
+        if (pending is not null)
+        {
+            pending.Cancelled = true;
+            pending = null;
+        }
+
         var op = new SceneLoadOperation(Require(byIndex.GetValueOrDefault(buildIndex), buildIndex.ToString())) { IsPrepared = true };
         Activate(op);
     }
