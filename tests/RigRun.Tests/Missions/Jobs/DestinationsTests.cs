@@ -1,6 +1,7 @@
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Missions.Jobs;
+using RigRun.Packages.Minimap;
 
 namespace RigRun.Tests.Missions.Jobs;
 
@@ -34,5 +35,20 @@ public sealed class DestinationsTests
         truck.arrow = new SceneObject("Arrow");
         host.Step(3);
         Assert.Equal(0, truck.index);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_its_first_frame_the_minimap_shows_the_truck_s_own_minimap_camera_and_keeps_its_own_without_one(bool truckHasCamera)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions());
+        var mapCamera = new SceneObject("Minimap Camera").AddComponent<MinimapCamera>();
+        var renderer = MinimapRenderer.Build(mapCamera);
+        var truck = new SceneObject("Truck");
+        var own = truckHasCamera ? truck.AddComponent<MinimapCamera>() : null;
+        truck.AddComponent<Destinations>(d => d.minimapRenderer = renderer);
+        host.Step();
+        Assert.Same(own ?? mapCamera, renderer.minimapCamera);
     }
 }
