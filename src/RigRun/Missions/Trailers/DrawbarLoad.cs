@@ -17,13 +17,15 @@ public class DrawbarLoad : SceneBehaviour
 
     public TrailerAttacher? attacher;
 
+    private VehicleController? truck;
     private TruckTrailer? moved;
     private Vector3 builtAt;
 
     protected override void FixedUpdate()
     {
         var trailer = attacher.IsAlive() ? attacher.attachedTrailer : null;
-        var ours = trailer.IsAlive() && trailer.IsCoupled && trailer.carController == GetComponentInParent<VehicleController>();
+        if (!truck.IsAlive()) truck = GetComponentInParent<VehicleController>();
+        var ours = trailer.IsAlive() && trailer.IsCoupled && trailer.carController == truck;
         if (moved is not null && (!ours || moved != trailer)) Restore();
         if (!ours || moved is not null || trailer!.COM is not { } marker || trailer.trailerWheels.Count == 0) return;
         var axles = 0f;
