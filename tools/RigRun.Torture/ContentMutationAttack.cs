@@ -59,7 +59,7 @@ public static partial class ContentMutationAttack
         }
 
         var missions = MissionContentLoader.DefaultDirectory;
-        foreach (var file in new[] { MissionContentLoader.WorldFile, MissionContentLoader.BeginnerFile })
+        foreach (var file in new[] { MissionContentLoader.WorldFile, MissionContentLoader.BeginnerFile, MissionContentLoader.TrailerFile })
         {
             yield return Attack(file, Path.Combine(missions, file), flipVariants, seed, dir =>
             {

@@ -96,7 +96,7 @@ public sealed class TrailerBuilder
     }
 
     /// <summary>A trailer waiting on its legs with its kingpin over <paramref name="kingpinGround"/>, facing <paramref name="rotation"/>.</summary>
-    public MissionTrailer Build(SceneObject parent, TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation, float cameraDistance = 0f)
+    public MissionTrailer Build(SceneObject parent, TrailerBlueprint blueprint, Vector3 kingpinGround, Quaternion rotation)
     {
         var rig = TrailerFactory.Build(blueprint with { Layer = GameLayers.Vehicle, KingpinHeight = KingpinHeight }, kingpinGround, rotation, parent.Transform);
         var root = rig.Root;
@@ -107,7 +107,7 @@ public sealed class TrailerBuilder
             t.COM = rig.CenterOfMass;
             for (var i = 0; i < rig.Wheels.Count; i++) t.trailerWheels.Add(new TrailerWheel { wheelCollider = rig.Wheels[i], wheelModel = i < rig.WheelModels.Count ? rig.WheelModels[i] : null });
             // Far enough back and up to see the whole rig over the trailer's roof.
-            t.Distance = cameraDistance > 0f ? cameraDistance : 8f + length;
+            t.Distance = 8f + length;
             t.Height = 3.5f + length * 0.3f;
             t.camDelay = 3f;
         });
