@@ -49,7 +49,16 @@ public sealed class LevelSceneFixture : IDisposable
             Host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
 
             Host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
-            if (ads is not null) ads.Settle(Objects.FindFirst<AdsManager>() ?? throw new InvalidOperationException("the start-up scene made no advert service"));
+            if (ads is not null)
+            {
+                var coins = Host.Services.Store.GetInt(PlayerKeys.Coins);
+                ads.Settle(Objects.FindFirst<AdsManager>() ?? throw new InvalidOperationException("the start-up scene made no advert service"));
+                // On a slow machine the splash may have gone on to the home menu meanwhile, whose first run stores mode 3 and grants coins.
+                Host.Services.Store.SetInt(PlayerKeys.SelectedMode, mode);
+                Host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
+                Host.Services.Store.SetInt(PlayerKeys.Coins, coins);
+            }
+
             Host.Runtime.Scenes.LoadImmediately(GameScenes.LevelScene);
             Host.Step(3);
         }
