@@ -87,6 +87,20 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(Count(pixels, width, height, c => c.B > 220 && c.G > 200 && c.R < 130) > 300, "the coupling bay should glow in front of the trailer");
     }
 
+    [WindowFact]
+    public async Task The_job_board_prompt_draws_its_card_over_the_depot_without_errors()
+    {
+        var path = folder.File("jobs.png");
+        var (exit, output) = await GameProcess.RunAsync(
+            ["--scene", Scene(GameScenes.MissionScene), "--mode", "0", "--level", "0", "--screenshot", path, "--frames", "150", "--data-dir", folder.File("data")],
+            new Dictionary<string, string> { [RigRun.Content.LevelScene.PanelPreview.VariableName] = "jobs" });
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("[ERR]", output);
+        var pixels = Load(path, out var width, out var height);
+        // The card's bright amber title band across the top (the HUD's amber is dimmed behind the card's scrim).
+        Assert.True(Count(pixels, width, height, c => c.R > 220 && c.G is > 130 and < 190 && c.B < 110) > width * height / 30, "the job board's title band should show");
+    }
+
     private static unsafe Color[] Load(string path, out int width, out int height)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

@@ -72,6 +72,17 @@ public static partial class ContentMutationAttack
             });
         }
 
+        // The job modes' depot and jobs, checked against the district they stand in.
+        yield return Attack(JobFlowLoader.JobsFile, Path.Combine(missions, JobFlowLoader.JobsFile), flipVariants, seed, dir =>
+        {
+            foreach (var other in Directory.GetFiles(missions))
+            {
+                if (Path.GetFileName(other) != JobFlowLoader.JobsFile) File.Copy(other, Path.Combine(dir, Path.GetFileName(other)));
+            }
+
+            JobFlowLoader.Load(MissionContentLoader.Load(dir).World, dir);
+        });
+
         yield return Attack(TruckRoster.FileName, Path.Combine(TruckRoster.DefaultDirectory, TruckRoster.FileName), flipVariants, seed, dir => TruckRoster.Load(dir));
         yield return Settings("ads.json", AdsSettingsFile.DefaultPath, flipVariants, seed, (path, log) => AdsSettingsFile.Load(path, log));
         var sdkDefaults = """{ "ads": { "fillRate": 1.0, "loadLatencyMilliseconds": 300 }, "remoteConfig": { "file": "remote.json" }, "reachability": { } }""";

@@ -44,6 +44,7 @@ public class MinimapItem : SceneBehaviour
 
     protected override void Start()
     {
+        Runtime.Services.Get<IMinimapItemStartup>()?.ItemStarted(this);
         if (iconObject.IsAlive()) return;
         iconObject = new SceneObject("MinimapIcon", Owner) { Layer = MinimapLayers.Icons };
         var material = new Material("MinimapIcon", iconColor) { Texture = icon ?? MinimapIcons.Arrow(), Unlit = true };

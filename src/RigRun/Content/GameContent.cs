@@ -19,6 +19,7 @@ public sealed class GameContent(string? levelDirectory = null, string? truckDire
     private TruckRoster? trucks;
     private MenuSettings? menu;
     private MissionContent? missions;
+    private JobFlowFile? jobs;
 
     public LevelContent Levels
     {
@@ -51,6 +52,16 @@ public sealed class GameContent(string? levelDirectory = null, string? truckDire
         get
         {
             lock (gate) return missions ??= MissionContentLoader.Load(missionDirectory);
+        }
+    }
+
+    /// <summary>The depot and the jobs of the job modes, played in the mission district.</summary>
+    public JobFlowFile Jobs
+    {
+        get
+        {
+            var world = Missions.World;
+            lock (gate) return jobs ??= JobFlowLoader.Load(world, missionDirectory);
         }
     }
 }

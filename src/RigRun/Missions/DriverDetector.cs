@@ -1,6 +1,7 @@
 using RigRun.Engine.Animation;
 using RigRun.Engine.Core;
 using RigRun.Engine.Physics;
+using RigRun.Missions.Jobs;
 using RigRun.Packages.Vehicles;
 
 namespace RigRun.Missions;
@@ -42,11 +43,20 @@ public class DriverDetector : SceneBehaviour
             if (truck.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
         }
 
-        // The job flow's first boarding (modes 1 and 2) comes with the job levels: the gate opens here already.
-        if (ui.IsAlive() && ui.dataManager.IsAlive() && ui.dataManager.SelectedMode == 2 && !once)
+        // The job flow's first boarding: mode 1 takes the level's job, mode 2 opens the depot gate.
+        var data = ui.IsAlive() ? ui.dataManager : null;
+        if (data.IsAlive() && !once)
         {
-            once = true;
-            Objects.FindByName("GateOpen")?.GetComponent<Animator>()?.SetTrigger("GateOpen");
+            if (data.SelectedMode == 1)
+            {
+                once = true;
+                JobHandler.instance?.AcceptJob(data.SelectedLevel);
+            }
+            else if (data.SelectedMode == 2)
+            {
+                once = true;
+                Objects.FindByName("GateOpen")?.GetComponent<Animator>()?.SetTrigger("GateOpen");
+            }
         }
 
         if (ui.IsAlive()) ui.ads?.Log_FB_Event("Car_Enter");

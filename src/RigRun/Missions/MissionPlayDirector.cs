@@ -106,7 +106,7 @@ public class MissionPlayDirector : SceneBehaviour
         hint.Text = driving && trailerGoal.IsAlive() && trailerGoal.Owner.ActiveInHierarchy && !trailerGoal.Ready
             ? $"Back up to the trailer: hold {actions.Describe(InputAction.Brake)} to reverse into the glowing bay"
             : driving
-            ? $"Follow the arrows to the finish   {actions.Describe(InputAction.LeaveOrBoard)} get out   {actions.Describe(InputAction.Pause)} pause"
+            ? $"{Jobs.JobFlowHint.WhileDriving(truck.IsAlive() ? truck.GetComponent<Jobs.Destinations>() : null) ?? "Follow the arrows to the finish"}   {actions.Describe(InputAction.LeaveOrBoard)} get out   {actions.Describe(InputAction.Pause)} pause"
             : CanBoard
                 ? $"{actions.Describe(InputAction.LeaveOrBoard)} or GET IN to board the truck"
                 : $"{actions.Describe(InputAction.WalkForward)}{actions.Describe(InputAction.WalkLeft)}{actions.Describe(InputAction.WalkBack)}{actions.Describe(InputAction.WalkRight)} walk to the glowing cab door";

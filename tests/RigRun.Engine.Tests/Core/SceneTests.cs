@@ -119,6 +119,18 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_built_at_once_supersedes_a_load_still_waiting_for_its_frame()
+    {
+        host.Runtime.Scenes.LoadImmediately(0);
+        host.Runtime.Scenes.Load(1);
+        host.Runtime.Scenes.LoadImmediately(2);
+        Assert.False(host.Runtime.Scenes.IsLoading);
+        host.Step(2);
+        Assert.Equal("LevelScene", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(Objects.FindByName("LevelThing"));
+    }
+
+    [Fact]
     public void Loading_a_scene_not_in_the_build_is_logged_and_changes_nothing()
     {
         host.Runtime.Scenes.LoadImmediately(1);

@@ -128,6 +128,7 @@ public sealed class MissionSceneFixture : IDisposable
         UIManager.instance = null;
         BeginnerManager.instance = null;
         JobHandler.instance = null;
+        TrailerObjectContainer.Instance = null;
         AppOpenAdController.Instance = null;
     }
 }

@@ -88,7 +88,7 @@ public static class MissionContentLoader
         if (!graph.Connected(start, road[0])) throw new ContentException($"{where}: field '{field}.road' cannot be reached by road from the start.");
     }
 
-    private static T Read<T>(string directory, string name, JsonTypeInfo<T> info)
+    internal static T Read<T>(string directory, string name, JsonTypeInfo<T> info)
         where T : class
     {
         var path = Path.Combine(directory, name);

@@ -7,7 +7,7 @@ namespace RigRun.Content.MissionScene;
 
 /// <summary>
 /// Development aid for looking at the mission scene's panels: with RIGRUN_PREVIEW_PANEL set to
-/// toll, fuel, fuelout, repair, pause, settings, win or fail, the scene opens that panel from the
+/// toll, fuel, fuelout, repair, pause, settings, win, fail or (in the job modes) jobs, the scene opens that panel from the
 /// mission manager's templates after a short while, as the game would.
 /// </summary>
 public class MissionPanelPreview : SceneBehaviour
@@ -30,6 +30,13 @@ public class MissionPanelPreview : SceneBehaviour
             return;
         }
 
+        if (panel == "jobs" && ui.jobPrompt.IsAlive())
+        {
+            // The job board's prompt is part of the scene, switched on rather than copied.
+            ui.jobPrompt.SetActive(true);
+            return;
+        }
+
         var template = panel switch
         {
             "toll" => ui.tollPrompt,
@@ -44,7 +51,7 @@ public class MissionPanelPreview : SceneBehaviour
         };
         if (template is null)
         {
-            EngineRuntime.Current?.Log.Warning($"{PanelPreview.VariableName}={panel}: the mission scene has no such panel (toll, fuel, fuelout, repair, pause, settings, win, fail).");
+            EngineRuntime.Current?.Log.Warning($"{PanelPreview.VariableName}={panel}: the mission scene has no such panel (toll, fuel, fuelout, repair, pause, settings, win, fail, and jobs in modes 0 to 2).");
             return;
         }
 

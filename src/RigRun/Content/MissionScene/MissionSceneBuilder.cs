@@ -11,6 +11,7 @@ using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Missions;
 using RigRun.Missions.Autopilot;
+using RigRun.Missions.Jobs;
 using RigRun.Missions.Path_Guiding_System;
 using RigRun.Packages.Character;
 using RigRun.Packages.Minimap;
@@ -35,10 +36,13 @@ public static class MissionSceneBuilder
     {
         MissionContent content;
         TruckRoster roster;
+        var mode = Player.DataManager.Instance?.SelectedMode ?? context.Services.Store.GetInt(Player.PlayerKeys.SelectedMode, MissionContent.BeginnerMode);
+        JobFlowFile? jobs = null;
         try
         {
             content = context.Content.Missions;
             roster = context.Content.Trucks;
+            if (JobFlowBuilder.IsJobMode(mode)) jobs = context.Content.Jobs;
         }
         catch (ContentException ex)
         {
@@ -47,6 +51,7 @@ public static class MissionSceneBuilder
             return;
         }
 
+        context.Services.Set<IMinimapItemStartup>(MinimapItemStartup.Shared);
         var world = new LevelWorldBuilder(content.AsWorld());
         var environment = world.Build();
         var props = new MissionPropsBuilder();
@@ -110,6 +115,9 @@ public static class MissionSceneBuilder
             starts.Add(start);
         }
 
+        // Modes 0 to 2 play the depot's jobs here (a development aid: the menu sends them to the level scene).
+        var jobFlow = jobs is not null ? JobFlowBuilder.Build(content, jobs, mode, trucks, trailerBuilder, guide, hud, panels) : null;
+
         var playerPosition = new SceneObject("Player Position");
         if (starts.Count > 0 && starts[0] is { } first) playerPosition.Transform.SetPositionAndRotation(first.Position, first.Rotation);
 
@@ -131,8 +139,10 @@ public static class MissionSceneBuilder
             m.Trucks = trucks;
             m.PlayerPostion = playerPosition.Transform;
             m.env = environment;
+            jobFlow?.Wire(m);
         });
-        var beginner = new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
+        // The job modes run without the mission modes' level manager.
+        var beginner = jobFlow is not null ? null : new SceneObject("BeginnerManager").AddComponent<BeginnerManager>(m =>
         {
             m.Trucks = [.. trucks];
             m.beginnerLevels = levelRoots;
@@ -152,11 +162,16 @@ public static class MissionSceneBuilder
             d.hint = hud.Hint;
         });
         BuildGuideLine(guide);
-        var trailerLevels = new TrailerLevelBuilder(content, props, trailerBuilder, RoadWidth);
-        beginner.connectPanel = ConnectPanelBuilder.Build(EngineRuntime.Current?.Actions);
-        trailerLevels.BuildAll(guide.GetComponent<PathGuideSystem>(), beginner.connectPanel);
-        beginner.trailerLevels = trailerLevels.Roots;
-        beginner.trailerStartPositions = trailerLevels.Starts;
+        if (jobFlow is not null) JobFlowBuilder.WireGuide(trucks, guide);
+        if (beginner is not null)
+        {
+            var trailerLevels = new TrailerLevelBuilder(content, props, trailerBuilder, RoadWidth);
+            beginner.connectPanel = ConnectPanelBuilder.Build(EngineRuntime.Current?.Actions);
+            trailerLevels.BuildAll(guide.GetComponent<PathGuideSystem>(), beginner.connectPanel);
+            beginner.trailerLevels = trailerLevels.Roots;
+            beginner.trailerStartPositions = trailerLevels.Starts;
+        }
+
         if (TrailerViewAid.Requested is { } trailerView) new SceneObject("Trailer View Aid").AddComponent<TrailerViewAid>(a => a.view = trailerView);
         if (PanelPreview.Requested is { } preview) new SceneObject("Panel Preview").AddComponent<MissionPanelPreview>(p => p.panel = preview);
         if (context.Development.Autopilot) new SceneObject("Mission Autopilot").AddComponent<MissionAutopilot>(a => a.director = director);

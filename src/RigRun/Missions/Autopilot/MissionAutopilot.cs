@@ -65,7 +65,7 @@ public partial class MissionAutopilot : SceneBehaviour
         }
 
         var manager = BeginnerManager.instance;
-        if (manager.IsAlive() && !manager.isRunning)
+        if ((manager.IsAlive() && !manager.isRunning) || JobFinished())
         {
             finishedAt = GameTime.Time - startedAt;
             finishedReal = Runtime.Clock.UnscaledTime;
@@ -92,7 +92,7 @@ public partial class MissionAutopilot : SceneBehaviour
             controller.externalInput = true;
         }
 
-        if (CoupleTrailerFirst()) return;
+        if (JobFlowFirst() || CoupleTrailerFirst()) return;
         Drive();
     }
 
@@ -163,6 +163,7 @@ public partial class MissionAutopilot : SceneBehaviour
     /// <summary>The guide line's route; empty until the guide line has one (then the truck waits).</summary>
     private List<Vector3> Route()
     {
+        if (JobFinishRoute() is { } toFinish) return toFinish;
         if (!guide.IsAlive()) guide = Objects.FindFirst<PathGuideSystem>();
         return guide is not null ? guide.targetPositions : routeScratch;
     }
