@@ -293,7 +293,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
             mesh.TexCoords[k * 2 + 1] = source.Uvs[i].Y;
             if (source.Colors is { } colors)
             {
-                var c = colors[i].ToColor();
+                var c = colors[i];
                 mesh.Colors[k * 4] = c.R;
                 mesh.Colors[k * 4 + 1] = c.G;
                 mesh.Colors[k * 4 + 2] = c.B;
