@@ -111,6 +111,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
                 return gpu;
             }
 
+            if (!TakeBackPixels(texture, gpu)) return gpu;
             RL.UnloadTexture(gpu.Texture);
             textures.Remove(texture);
         }
@@ -145,8 +146,35 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
             }
         }
 
+        if (gpu.Texture.Id != 0) texture.ReleasePixels();
         textures[texture] = gpu;
         return gpu;
+    }
+
+    /// <summary>
+    /// Gives a texture back the pixels it let go of at upload, read from the GPU, before the GPU
+    /// copy is freed. False when the driver could not read them: the GPU copy is then kept.
+    /// </summary>
+    private bool TakeBackPixels(EngineTexture texture, GpuTexture gpu)
+    {
+        if (!texture.PixelsOnGpuOnly || gpu.Texture.Id == white.Id) return true;
+        var image = RL.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            var size = texture.Width * texture.Height * 4;
+            if (image.Data == null || image.Width != texture.Width || image.Height != texture.Height || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Report(texture.Name + "#readback", $"Texture '{texture.Name}' could not be read back from the GPU; its GPU copy is kept.");
+                return false;
+            }
+
+            texture.RestorePixels(new ReadOnlySpan<byte>(image.Data, size).ToArray());
+            return true;
+        }
+        finally
+        {
+            if (image.Data != null) RL.UnloadImage(image);
+        }
     }
 
     /// <summary>The GPU side of a render texture, or null when the driver refused it (logged once).</summary>
@@ -171,9 +199,11 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes.Values) Unload(m);
-        foreach (var t in textures.Values)
+        foreach (var (texture, t) in textures)
         {
-            if (t.Texture.Id != white.Id) RL.UnloadTexture(t.Texture);
+            if (t.Texture.Id == white.Id) continue;
+            TakeBackPixels(texture, t);
+            RL.UnloadTexture(t.Texture);
         }
 
         foreach (var rt in renderTextures.Values) RL.UnloadRenderTexture(rt);
@@ -200,7 +230,11 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         foreach (var e in evictions)
         {
             if (e is EngineMesh m && meshes.Remove(m, out var gm)) Unload(gm);
-            if (e is EngineTexture t && textures.Remove(t, out var gt) && gt.Texture.Id != white.Id) RL.UnloadTexture(gt.Texture);
+            if (e is EngineTexture t && textures.TryGetValue(t, out var gt) && TakeBackPixels(t, gt))
+            {
+                textures.Remove(t);
+                if (gt.Texture.Id != white.Id) RL.UnloadTexture(gt.Texture);
+            }
         }
     }
 
@@ -259,7 +293,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
             mesh.TexCoords[k * 2 + 1] = source.Uvs[i].Y;
             if (source.Colors is { } colors)
             {
-                var c = colors[i].ToColor();
+                var c = colors[i];
                 mesh.Colors[k * 4] = c.R;
                 mesh.Colors[k * 4 + 1] = c.G;
                 mesh.Colors[k * 4 + 2] = c.B;

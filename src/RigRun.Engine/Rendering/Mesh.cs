@@ -22,7 +22,7 @@ public sealed class Mesh(string name, Vector3[] vertices, Vector3[] normals, Vec
     public int[] Indices { get; } = indices;
 
     /// <summary>Optional per-vertex tint, multiplied with the material colour; null means white.</summary>
-    public Rgba[]? Colors { get; set; }
+    public VertexColor[]? Colors { get; set; }
 
     /// <summary>Bumped when the geometry changes so the renderer uploads it again.</summary>
     public int Version { get; set; }

@@ -8,7 +8,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> vertices = [];
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> uvs = [];
-    private readonly List<Rgba> colors = [];
+    private readonly List<VertexColor> colors = [];
     private readonly List<int> indices = [];
     private bool anyColor;
 
@@ -22,7 +22,7 @@ public sealed class MeshBuilder
         vertices.Add(position);
         normals.Add(normal);
         uvs.Add(uv);
-        colors.Add(color);
+        colors.Add(VertexColor.From(color));
         anyColor |= color != Rgba.White;
         return vertices.Count - 1;
     }

@@ -252,7 +252,7 @@ public static partial class MeshFactory
         {
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            var color = mesh.Colors is { } colors ? colors[i] * tint : tint;
+            var color = mesh.Colors is { } colors ? colors[i].ToRgba() * tint : tint;
             b.Add(Vector3.Transform(v[i], placement), n, mesh.Uvs[i], color);
         }
 

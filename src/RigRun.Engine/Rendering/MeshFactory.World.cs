@@ -218,7 +218,7 @@ public static partial class MeshFactory
         {
             var n = Vector3.TransformNormal(mesh.Normals[i], place);
             n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            var c = mesh.Colors is { } colors ? colors[i] * tint : tint;
+            var c = mesh.Colors is { } colors ? colors[i].ToRgba() * tint : tint;
             b.Add(Vector3.Transform(mesh.Vertices[i], place), n, mesh.Uvs[i], c);
         }
 

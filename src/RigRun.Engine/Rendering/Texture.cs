@@ -13,8 +13,34 @@ public sealed class Texture(string name, int width, int height, byte[] pixels) :
 
     public int Height { get; } = height;
 
-    /// <summary>Row-major RGBA bytes, top row first.</summary>
-    public byte[] Pixels { get; } = pixels;
+    /// <summary>
+    /// Row-major RGBA bytes, top row first; empty while <see cref="PixelsOnGpuOnly"/> (the
+    /// renderer gives them back before it frees its copy).
+    /// </summary>
+    public byte[] Pixels { get; private set; } = pixels;
+
+    /// <summary>
+    /// True once the renderer has uploaded the pixels and let go of this copy: a level's sign
+    /// sheet and ground pictures would otherwise sit twice in memory, here and in the driver.
+    /// </summary>
+    public bool PixelsOnGpuOnly { get; private set; }
+
+    /// <summary>Drops the managed pixels after an upload; <see cref="RestorePixels"/> brings them back.</summary>
+    public void ReleasePixels()
+    {
+        if (PixelsOnGpuOnly) return;
+        PixelsOnGpuOnly = true;
+        Pixels = [];
+    }
+
+    /// <summary>Puts back the pixels read from the GPU before the renderer frees its copy.</summary>
+    public void RestorePixels(byte[] restored)
+    {
+        ArgumentNullException.ThrowIfNull(restored);
+        if (restored.Length < Width * Height * 4) throw new ArgumentException($"Texture '{Name}' needs {Width * Height * 4} bytes, got {restored.Length}.", nameof(restored));
+        Pixels = restored;
+        PixelsOnGpuOnly = false;
+    }
 
     /// <summary>Repeat (true) or clamp at the edges.</summary>
     public bool Repeat { get; init; } = true;

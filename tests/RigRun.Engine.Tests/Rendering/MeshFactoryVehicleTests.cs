@@ -80,7 +80,7 @@ public sealed class MeshFactoryVehicleTests
         Assert.Equal(0.4f, wheel.Vertices.Max(v => v.X) - wheel.Vertices.Min(v => v.X), 3);
         Assert.Equal(0.5f, wheel.Vertices.Max(v => v.Y), 2);
         // Rim paint faces +X (the outer side); the inner side shows it darker.
-        var outer = Enumerable.Range(0, wheel.Vertices.Length).Where(i => wheel.Colors![i] == rim).ToList();
+        var outer = Enumerable.Range(0, wheel.Vertices.Length).Where(i => wheel.Colors![i] == VertexColor.From(rim)).ToList();
         Assert.NotEmpty(outer);
         Assert.True(outer.Average(i => wheel.Vertices[i].X) > 0f);
         Assert.True(outer.Count(i => wheel.Normals[i].X > 0.5f) > outer.Count(i => wheel.Normals[i].X < -0.5f));
@@ -96,8 +96,8 @@ public sealed class MeshFactoryVehicleTests
 
         Assert.Equal(box.Vertices.Length * 2, merged.Vertices.Length);
         Assert.Equal(2f * SignedVolume(box, Vector3.Zero), SignedVolume(merged, Vector3.Zero), 3);
-        Assert.Equal(red, merged.Colors![0]);
-        Assert.Equal(Rgba.White, merged.Colors[^1]);
+        Assert.Equal(VertexColor.From(red), merged.Colors![0]);
+        Assert.Equal(VertexColor.White, merged.Colors[^1]);
         Assert.Equal(-5f, merged.Vertices.Take(box.Vertices.Length).Average(v => v.X), 3);
         for (var t = 0; t < merged.Indices.Length; t += 3)
         {

@@ -36,8 +36,8 @@ public sealed class TruckRosterTests : IDisposable
         {
             var model = TruckModelBuilder.Build(blueprint, Vector3.Zero, Quaternion.Identity);
             var paint = model.Cab.Mesh!.Colors!;
-            Assert.Contains(blueprint.CabColor, paint);
-            Assert.Contains(blueprint.StripeColor ?? blueprint.AccentColor, paint);
+            Assert.Contains(VertexColor.From(blueprint.CabColor), paint);
+            Assert.Contains(VertexColor.From(blueprint.StripeColor ?? blueprint.AccentColor), paint);
             Assert.True(cabs.Add(model.Cab.Mesh), $"{blueprint.Name} shares its cab with another truck");
 
             var truck = TruckFactory.Build(blueprint, new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
