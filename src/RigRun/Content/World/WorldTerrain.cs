@@ -17,6 +17,12 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
     public const int CellsPerTile = 32;
     public const float FarReach = 1200f;
     private const int FarCells = 8;
+
+    /// <summary>Far off, a land tile is drawn with a grid this many times coarser inside (its edges stay whole).</summary>
+    public const int FarLandStep = 4;
+
+    /// <summary>Metres (at quality 2) beyond which a map tile switches to its coarse version; by then a coarse cell spans a few pixels and the haze has begun.</summary>
+    public const float FarLandDistance = 250f;
     private const float DetailRepeat = 7f;
 
     private static readonly Rgba Lush = new(0.42f, 0.62f, 0.26f);
@@ -37,7 +43,8 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
                 var x0 = -ground.Extent + i * tile;
                 var z0 = -ground.Extent + j * tile;
                 var mesh = MeshFactory.TerrainPatch($"Land {i},{j}", x0, z0, tile, CellsPerTile, ground.HeightAt, LandTint, DetailRepeat);
-                AddPiece(root, mesh);
+                var far = MeshFactory.CoarseTerrainPatch($"Land {i},{j} far", x0, z0, tile, CellsPerTile, FarLandStep, ground.HeightAt, LandTint, DetailRepeat);
+                AddPiece(root, mesh, far);
             }
         }
 
@@ -114,12 +121,14 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
         return false;
     }
 
-    private void AddPiece(SceneObject root, Mesh mesh)
+    private void AddPiece(SceneObject root, Mesh mesh, Mesh? far = null)
     {
         var obj = new SceneObject(mesh.Name, root) { Layer = GameLayers.Terrain };
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
+            r.FarMesh = far;
+            r.FarDistance = FarLandDistance;
             r.SharedMaterial = materials.Ground;
             r.CastShadows = false;
         });
