@@ -214,8 +214,10 @@ public static partial class MeshFactory
     /// A cheaper stand-in for <see cref="TerrainPatch"/> with the same arguments, seen from far
     /// off: inside, a grid <paramref name="coarseStep"/> times coarser; along the four edges,
     /// every vertex of the full patch, stitched to the coarse grid, so the patch meets a full
-    /// neighbour without cracks. Every vertex it keeps has the full patch's height, normal,
-    /// texture position and tint. Patches too small to thin come back whole.
+    /// neighbour without cracks. Every vertex it keeps has the full patch's normal, texture
+    /// position and tint; edge vertices keep their height too, inner ones sit at the lowest full
+    /// height within a coarse step, so the coarse land never rises through a flat strip that the
+    /// full land was shaped to lie under (a road bed). Patches too small to thin come back whole.
     /// </summary>
     public static Mesh CoarseTerrainPatch(string name, float x0, float z0, float size, int cells, int coarseStep, Func<float, float, float> height, Func<Vector3, Vector3, Rgba> tint, float metresPerRepeat)
     {
@@ -229,6 +231,22 @@ public static partial class MeshFactory
         var stride = cells + 1;
         var index = new int[stride * stride];
         Array.Fill(index, -1);
+        var heights = new float[stride * stride];
+        for (var j = 0; j <= cells; j++)
+        {
+            for (var i = 0; i <= cells; i++) heights[j * stride + i] = Finite(height(x0 + i * step, z0 + j * step));
+        }
+
+        float Lowest(int i, int j)
+        {
+            var y = float.MaxValue;
+            for (var dj = Math.Max(0, j - coarseStep); dj <= Math.Min(cells, j + coarseStep); dj++)
+            {
+                for (var di = Math.Max(0, i - coarseStep); di <= Math.Min(cells, i + coarseStep); di++) y = MathF.Min(y, heights[dj * stride + di]);
+            }
+
+            return y;
+        }
 
         // Same sums as the full patch, so shared edge vertices land on the same bits.
         int Vertex(int i, int j)
@@ -237,12 +255,13 @@ public static partial class MeshFactory
             if (slot >= 0) return slot;
             var x = x0 + i * step;
             var z = z0 + j * step;
-            var y = Finite(height(x, z));
+            var y = heights[j * stride + i];
             var dx = (Finite(height(x + step, z)) - Finite(height(x - step, z))) / (2f * step);
             var dz = (Finite(height(x, z + step)) - Finite(height(x, z - step))) / (2f * step);
             var n = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
             var p = new Vector3(x, y, z);
-            slot = b.Add(p, n, new Vector2(x / repeat, z / repeat), tint(p, n));
+            var edge = i == 0 || j == 0 || i == cells || j == cells;
+            slot = b.Add(edge ? p : p with { Y = Lowest(i, j) }, n, new Vector2(x / repeat, z / repeat), tint(p, n));
             return slot;
         }
 

@@ -44,22 +44,50 @@ public sealed class CoarseTerrainPatchTests
     }
 
     [Fact]
-    public void Keeps_the_full_patch_vertices_it_uses_bit_for_bit_and_its_whole_edge()
+    public void Keeps_the_full_edge_bit_for_bit_and_sits_inner_vertices_at_the_lowest_nearby_full_height()
     {
         var full = Full(-100f);
         var coarse = Coarse(-100f);
-        var byPosition = new Dictionary<Vector3, int>();
-        for (var i = 0; i < full.Vertices.Length; i++) byPosition[full.Vertices[i]] = i;
+        var byPlace = new Dictionary<Vector2, int>();
+        for (var i = 0; i < full.Vertices.Length; i++) byPlace[new Vector2(full.Vertices[i].X, full.Vertices[i].Z)] = i;
+        static bool OnEdge(Vector3 v) => v.X is -100f or 100f || v.Z is 40f or 240f;
         for (var i = 0; i < coarse.Vertices.Length; i++)
         {
-            Assert.True(byPosition.TryGetValue(coarse.Vertices[i], out var same), $"vertex {coarse.Vertices[i]} is not one of the full patch's");
+            var v = coarse.Vertices[i];
+            Assert.True(byPlace.TryGetValue(new Vector2(v.X, v.Z), out var same), $"vertex {v} is not over one of the full patch's");
             Assert.Equal(full.Normals[same], coarse.Normals[i]);
             Assert.Equal(full.Uvs[same], coarse.Uvs[i]);
             Assert.Equal(full.Colors![same], coarse.Colors![i]);
+            if (OnEdge(v))
+            {
+                Assert.Equal(full.Vertices[same], v);
+                continue;
+            }
+
+            // The lowest full height within one coarse step (four cells of 6.25 m) either way.
+            var lowest = full.Vertices.Where(f => MathF.Abs(f.X - v.X) <= 25.01f && MathF.Abs(f.Z - v.Z) <= 25.01f).Min(f => f.Y);
+            Assert.Equal(lowest, v.Y);
         }
 
-        static bool OnEdge(Vector3 v) => v.X is -100f or 100f || v.Z is 40f or 240f;
         Assert.Equal(full.Vertices.Where(OnEdge).OrderBy(v => v.X).ThenBy(v => v.Z), coarse.Vertices.Where(OnEdge).OrderBy(v => v.X).ThenBy(v => v.Z));
+    }
+
+    [Fact]
+    public void Never_rises_through_a_flat_strip_the_full_land_lies_under()
+    {
+        // A road bed at height 0 across hills, between two rows of the coarse grid (z = 140 and 165).
+        static float Road(float x, float z) => MathF.Abs(z - 152f) < 8f ? 0f : 12f + 6f * MathF.Sin(x / 17f);
+        var coarse = MeshFactory.CoarseTerrainPatch("coarse", -100f, 40f, Size, 32, 4, Road, Tint, 7f);
+        var crossing = 0;
+        for (var t = 0; t < coarse.Indices.Length; t += 3)
+        {
+            Vector3[] corners = [coarse.Vertices[coarse.Indices[t]], coarse.Vertices[coarse.Indices[t + 1]], coarse.Vertices[coarse.Indices[t + 2]]];
+            if (corners.Min(v => v.Z) >= 152f || corners.Max(v => v.Z) <= 152f) continue;
+            crossing++;
+            Assert.True(corners.Max(v => v.Y) <= 1e-4f, $"triangle {t / 3} rises to {corners.Max(v => v.Y)} over the strip");
+        }
+
+        Assert.True(crossing > 8);
     }
 
     [Fact]
