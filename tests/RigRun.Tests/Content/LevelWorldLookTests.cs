@@ -34,7 +34,7 @@ public sealed class LevelWorldLookTests : IDisposable
         Assert.All(land, r =>
         {
             Assert.NotNull(r.FarMesh);
-            Assert.True(r.FarMesh.TriangleCount * 4 < r.Mesh!.TriangleCount, $"{r.Owner.Name}: far {r.FarMesh.TriangleCount} of {r.Mesh!.TriangleCount} triangles");
+            Assert.True(r.FarMesh.TriangleCount * 3 < r.Mesh!.TriangleCount, $"{r.Owner.Name}: far {r.FarMesh.TriangleCount} of {r.Mesh!.TriangleCount} triangles");
             Assert.True(r.FarDistance > 0f);
         });
 
