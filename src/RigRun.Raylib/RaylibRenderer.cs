@@ -53,6 +53,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private int drawn;
     private int culled;
     private int lines;
+    private int triangles;
     private bool disposed;
 
     public RaylibRenderer(EngineRuntime runtime, string contentDirectory)
@@ -125,7 +126,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     {
         frame++;
         gpu.BeginFrame(frame);
-        drawn = culled = lines = drawCalls = shadowedCalls = 0;
+        drawn = culled = lines = drawCalls = shadowedCalls = triangles = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
         gpu.BlendMipLevels = profile.BlendMipLevels;
         var registry = RenderRegistry.For(runtime);
@@ -186,7 +187,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         // Adverts sit over the game's own screens.
         if (adverts is null && runtime.Services.Get<AdOverlayModel>() is { } model) adverts = new AdOverlayPainter(model, fonts);
         adverts?.Draw(new Vector2(width, height));
-        LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls, shadowedCalls);
+        LastFrame = new RenderStats(cameras.Count, drawn, culled, lines, uiItems, drawCalls, shadowedCalls, triangles);
     }
 
     private SceneCamera? FirstWindowCamera()
@@ -345,7 +346,9 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 continue;
             }
 
-            var gpuMesh = gpu.Mesh(mesh);
+            // Bounds come from the full mesh so both versions switch at the same place.
+            var shown = renderer.MeshAt(distance, profile) ?? mesh;
+            var gpuMesh = gpu.Mesh(shown);
             if (gpuMesh is null) continue;
             var draw = new MeshDraw
             {
@@ -356,7 +359,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 NearDistance = DrawNearness(distance, radius, renderer.CastShadows),
                 Distance = distance,
                 MaterialKey = RuntimeHelpers.GetHashCode(material),
-                MeshKey = RuntimeHelpers.GetHashCode(mesh),
+                MeshKey = RuntimeHelpers.GetHashCode(shown),
                 ReceiveShadows = renderer.ReceiveShadows,
             };
             var seeThrough = material.BaseColor.A < 0.999f || (material.Texture is { } texture && gpu.Texture(texture).HasTransparency);
@@ -425,6 +428,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                 if (instanceTransforms.Length < run.Count) instanceTransforms = new Matrix4x4[Math.Max(run.Count, instanceTransforms.Length * 2)];
                 for (var k = 0; k < run.Count; k++) instanceTransforms[k] = Matrix4x4.Transpose(span[run.Start + k].World);
                 RL.DrawMeshInstanced(draw.Mesh.Mesh, program.InstancedMaterial, instanceTransforms, run.Count);
+                triangles += draw.Mesh.Mesh.TriangleCount * run.Count;
                 if (program.Shadowed) shadowedCalls++;
                 drawCalls++;
             }
@@ -440,6 +444,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
                     }
 
                     RL.DrawMesh(one.Mesh.Mesh, program!.Material, Matrix4x4.Transpose(one.World));
+                    triangles += one.Mesh.Mesh.TriangleCount;
                     if (program.Shadowed) shadowedCalls++;
                     drawCalls++;
                 }
@@ -480,6 +485,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             var shadowed = receives && Vector3.Distance(center, position) - radius < shadowReach;
             UseSurface(lit.Build(shadowed, textured), material, ref program, ref current);
             RL.DrawMesh(chunk.Mesh, program!.Material, transform);
+            triangles += chunk.Mesh.TriangleCount;
             if (program.Shadowed) shadowedCalls++;
             drawCalls++;
         }

@@ -37,8 +37,35 @@ public sealed class QualityLevelTests : IDisposable
             Assert.True(higher.DrawDistanceScale >= lower.DrawDistanceScale, $"Draw distance shrinks from {level - 1} to {level}.");
             Assert.True(higher.RenderScale >= lower.RenderScale, $"Resolution shrinks from {level - 1} to {level}.");
             Assert.True(higher.ShadowMapSize >= lower.ShadowMapSize && higher.ShadowDistance >= lower.ShadowDistance, $"Shadows shrink from {level - 1} to {level}.");
+            Assert.True(higher.DetailDistanceScale >= lower.DetailDistanceScale, $"Far meshes come nearer from {level - 1} to {level}.");
             Assert.True(higher.ShadowFilter >= lower.ShadowFilter || !lower.Shadows, $"Shadows get harder from {level - 1} to {level}.");
         }
+    }
+
+    [Theory]
+    // Level, metres to the nearest point of the bounds, whether the far mesh is drawn; the switch sits at 200 m at level 2.
+    [InlineData(0, 119f, false)]
+    [InlineData(0, 121f, true)]
+    [InlineData(1, 159f, false)]
+    [InlineData(1, 161f, true)]
+    [InlineData(2, 0f, false)]
+    [InlineData(2, 200f, false)]
+    [InlineData(2, 201f, true)]
+    [InlineData(3, 299f, false)]
+    [InlineData(3, 301f, true)]
+    [InlineData(9, 301f, true)]
+    public void The_far_mesh_is_drawn_past_the_switch_distance_of_the_level(int level, float distance, bool far)
+    {
+        var renderer = Renderer("Land", 0);
+        var near = renderer.Mesh!;
+        var coarse = MeshFactory.Box(Vector3.One);
+        renderer.FarMesh = coarse;
+        renderer.FarDistance = 200f;
+        Assert.Same(far ? coarse : near, renderer.MeshAt(distance, QualityProfile.For(level)));
+
+        // Without a far mesh the full one is drawn at any distance.
+        renderer.FarMesh = null;
+        Assert.Same(near, renderer.MeshAt(distance, QualityProfile.For(level)));
     }
 
     [Theory]

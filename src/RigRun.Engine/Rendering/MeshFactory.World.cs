@@ -210,6 +210,116 @@ public static partial class MeshFactory
         return b.Build(name);
     }
 
+    /// <summary>
+    /// A cheaper stand-in for <see cref="TerrainPatch"/> with the same arguments, seen from far
+    /// off: inside, a grid <paramref name="coarseStep"/> times coarser; along the four edges,
+    /// every vertex of the full patch, stitched to the coarse grid, so the patch meets a full
+    /// neighbour without cracks. Every vertex it keeps has the full patch's normal, texture
+    /// position and tint; edge vertices keep their height too, inner ones sit at the lowest full
+    /// height within a coarse step, so the coarse land never rises through a flat strip that the
+    /// full land was shaped to lie under (a road bed). Patches too small to thin come back whole.
+    /// </summary>
+    public static Mesh CoarseTerrainPatch(string name, float x0, float z0, float size, int cells, int coarseStep, Func<float, float, float> height, Func<Vector3, Vector3, Rgba> tint, float metresPerRepeat)
+    {
+        ArgumentNullException.ThrowIfNull(height);
+        ArgumentNullException.ThrowIfNull(tint);
+        cells = Math.Clamp(cells, 1, 250);
+        if (coarseStep < 2 || cells % coarseStep != 0 || cells / coarseStep < 3) return TerrainPatch(name, x0, z0, size, cells, height, tint, metresPerRepeat);
+        var step = size / cells;
+        var repeat = metresPerRepeat > 0f ? metresPerRepeat : size;
+        var b = new MeshBuilder();
+        var stride = cells + 1;
+        var index = new int[stride * stride];
+        Array.Fill(index, -1);
+        var heights = new float[stride * stride];
+        for (var j = 0; j <= cells; j++)
+        {
+            for (var i = 0; i <= cells; i++) heights[j * stride + i] = Finite(height(x0 + i * step, z0 + j * step));
+        }
+
+        float Lowest(int i, int j)
+        {
+            var y = float.MaxValue;
+            for (var dj = Math.Max(0, j - coarseStep); dj <= Math.Min(cells, j + coarseStep); dj++)
+            {
+                for (var di = Math.Max(0, i - coarseStep); di <= Math.Min(cells, i + coarseStep); di++) y = MathF.Min(y, heights[dj * stride + di]);
+            }
+
+            return y;
+        }
+
+        // Same sums as the full patch, so shared edge vertices land on the same bits.
+        int Vertex(int i, int j)
+        {
+            ref var slot = ref index[j * stride + i];
+            if (slot >= 0) return slot;
+            var x = x0 + i * step;
+            var z = z0 + j * step;
+            var y = heights[j * stride + i];
+            var dx = (Finite(height(x + step, z)) - Finite(height(x - step, z))) / (2f * step);
+            var dz = (Finite(height(x, z + step)) - Finite(height(x, z - step))) / (2f * step);
+            var n = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+            var p = new Vector3(x, y, z);
+            var edge = i == 0 || j == 0 || i == cells || j == cells;
+            slot = b.Add(edge ? p : p with { Y = Lowest(i, j) }, n, new Vector2(x / repeat, z / repeat), tint(p, n));
+            return slot;
+        }
+
+        // Counter-clockwise seen from above, whatever order the corners come in.
+        void Up(int ai, int aj, int bi, int bj, int ci, int cj)
+        {
+            var turn = (bi - ai) * (cj - aj) - (bj - aj) * (ci - ai);
+            if (turn == 0) return;
+            if (turn < 0) b.Triangle(Vertex(ai, aj), Vertex(bi, bj), Vertex(ci, cj));
+            else b.Triangle(Vertex(ai, aj), Vertex(ci, cj), Vertex(bi, bj));
+        }
+
+        // The coarse inside, from one coarse step in from each edge.
+        var inner = cells - coarseStep;
+        for (var j = coarseStep; j < inner; j += coarseStep)
+        {
+            for (var i = coarseStep; i < inner; i += coarseStep)
+            {
+                Up(i, j, i + coarseStep, j, i + coarseStep, j + coarseStep);
+                Up(i, j, i + coarseStep, j + coarseStep, i, j + coarseStep);
+            }
+        }
+
+        // Each side: the edge's full row zipped to the coarse row inside it, corner to corner.
+        (int I, int J) Side(int side, int along, int depth) => side switch
+        {
+            0 => (along, depth),
+            1 => (cells - depth, along),
+            2 => (cells - along, cells - depth),
+            _ => (depth, cells - along),
+        };
+
+        for (var side = 0; side < 4; side++)
+        {
+            var outer = 0;
+            var innerAt = coarseStep;
+            while (outer < cells || innerAt < inner)
+            {
+                var (oi, oj) = Side(side, outer, 0);
+                var (ii, ij) = Side(side, innerAt, coarseStep);
+                if (innerAt >= inner || (outer < cells && outer + 1 <= innerAt + coarseStep / 2))
+                {
+                    var (ni, nj) = Side(side, outer + 1, 0);
+                    Up(oi, oj, ni, nj, ii, ij);
+                    outer++;
+                }
+                else
+                {
+                    var (ni, nj) = Side(side, innerAt + coarseStep, coarseStep);
+                    Up(oi, oj, ni, nj, ii, ij);
+                    innerAt += coarseStep;
+                }
+            }
+        }
+
+        return b.Build(name);
+    }
+
     /// <summary>Copies a mesh into a builder, placed by <paramref name="place"/> (turn, uniform scale, move); its tints are kept, times <paramref name="tint"/>.</summary>
     public static void AddMesh(MeshBuilder b, Mesh mesh, in Matrix4x4 place, Rgba tint)
     {

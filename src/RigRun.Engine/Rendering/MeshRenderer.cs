@@ -9,6 +9,12 @@ public class MeshRenderer : SceneComponent
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>A simpler stand-in for <see cref="Mesh"/> drawn when the object is far off (null: always the full mesh).</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera to the nearest point of the bounds beyond which <see cref="FarMesh"/> is drawn, at quality 2; other levels scale it (<see cref="QualityProfile.FarDetailDistance"/>).</summary>
+    public float FarDistance { get; set; }
+
     /// <summary>The material this renderer shares with others.</summary>
     public Material? SharedMaterial { get; set; }
 
@@ -38,6 +44,10 @@ public class MeshRenderer : SceneComponent
 
     /// <summary>Lowest graphics quality level (0..3) that draws this renderer: scattered detail such as bushes and rocks thins out on slower settings.</summary>
     public int MinQuality { get; set; }
+
+    /// <summary>The mesh to draw at <paramref name="distance"/> metres (nearest point of the bounds) at a quality level.</summary>
+    public Mesh? MeshAt(float distance, QualityProfile profile) =>
+        FarMesh is not null && distance > profile.FarDetailDistance(FarDistance) ? FarMesh : Mesh;
 
     protected override void OnEnable() => RenderRegistry.For(Runtime).MeshRenderers.Add(this);
 

@@ -27,6 +27,49 @@ public sealed class LevelWorldLookTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
+    public void Map_land_tiles_far_off_are_coarse_and_meet_their_full_neighbours_without_cracks()
+    {
+        var land = renderers.Where(r => r.Owner.Layer == GameLayers.Terrain && r.Owner.Name.StartsWith("Land ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(WorldTerrain.TilesPerSide * WorldTerrain.TilesPerSide, land.Count);
+        Assert.All(land, r =>
+        {
+            Assert.NotNull(r.FarMesh);
+            Assert.True(r.FarMesh.TriangleCount * 3 < r.Mesh!.TriangleCount, $"{r.Owner.Name}: far {r.FarMesh.TriangleCount} of {r.Mesh!.TriangleCount} triangles");
+            Assert.True(r.FarDistance > 0f);
+        });
+
+        // Each far tile's edge against its east and north neighbours' full edges (and the other way round): the same points.
+        static (float MinX, float MaxX, float MinZ, float MaxZ) Box(Vector3[] v) => (v.Min(p => p.X), v.Max(p => p.X), v.Min(p => p.Z), v.Max(p => p.Z));
+        static List<Vector3> Line(Vector3[] v, bool alongX, float at) =>
+            [.. v.Where(p => MathF.Abs((alongX ? p.Z : p.X) - at) < 1e-3f).OrderBy(p => alongX ? p.X : p.Z)];
+        var pairs = 0;
+        foreach (var a in land)
+        {
+            var box = Box(a.Mesh!.Vertices);
+            foreach (var b in land)
+            {
+                var other = Box(b.Mesh!.Vertices);
+                var east = MathF.Abs(other.MinX - box.MaxX) < 1e-3f && MathF.Abs(other.MinZ - box.MinZ) < 1e-3f;
+                var north = MathF.Abs(other.MinZ - box.MaxZ) < 1e-3f && MathF.Abs(other.MinX - box.MinX) < 1e-3f;
+                if (!east && !north) continue;
+                var at = east ? box.MaxX : box.MaxZ;
+                foreach (var (farSide, nearSide) in new[] { (a.FarMesh!, b.Mesh!), (b.FarMesh!, a.Mesh!) })
+                {
+                    var farEdge = Line(farSide.Vertices, alongX: north, at);
+                    var nearEdge = Line(nearSide.Vertices, alongX: north, at);
+                    Assert.Equal(WorldTerrain.CellsPerTile + 1, farEdge.Count);
+                    Assert.Equal(nearEdge.Count, farEdge.Count);
+                    for (var k = 0; k < farEdge.Count; k++) Assert.True(Vector3.Distance(farEdge[k], nearEdge[k]) < 1e-3f, $"{a.Owner.Name} / {b.Owner.Name}: {farEdge[k]} against {nearEdge[k]}");
+                }
+
+                pairs++;
+            }
+        }
+
+        Assert.Equal(2 * WorldTerrain.TilesPerSide * (WorldTerrain.TilesPerSide - 1), pairs);
+    }
+
+    [Fact]
     public void Every_road_and_ground_piece_is_textured_and_lies_flat_without_casting_shadows()
     {
         var flat = renderers.Where(r => r.Owner.Layer is GameLayers.Road or GameLayers.Terrain).ToList();

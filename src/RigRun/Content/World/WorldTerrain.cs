@@ -17,6 +17,12 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
     public const int CellsPerTile = 32;
     public const float FarReach = 1200f;
     private const int FarCells = 8;
+
+    /// <summary>Widest cell (m) of a land tile's far version: fine enough to keep the tint's patches of about 45 m, which would otherwise fade as a tile switches.</summary>
+    public const float FarLandCell = 25f;
+
+    /// <summary>Metres (at quality 2) beyond which a map tile switches to its coarse version; by then a coarse cell spans a few pixels and the haze has begun.</summary>
+    public const float FarLandDistance = 250f;
     private const float DetailRepeat = 7f;
 
     private static readonly Rgba Lush = new(0.42f, 0.62f, 0.26f);
@@ -30,6 +36,7 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
     {
         var root = new SceneObject("Terrain", parent) { Layer = GameLayers.Terrain };
         var tile = ground.Extent * 2f / TilesPerSide;
+        var farStep = FarLandStep(tile);
         for (var j = 0; j < TilesPerSide; j++)
         {
             for (var i = 0; i < TilesPerSide; i++)
@@ -37,7 +44,8 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
                 var x0 = -ground.Extent + i * tile;
                 var z0 = -ground.Extent + j * tile;
                 var mesh = MeshFactory.TerrainPatch($"Land {i},{j}", x0, z0, tile, CellsPerTile, ground.HeightAt, LandTint, DetailRepeat);
-                AddPiece(root, mesh);
+                var far = farStep < 2 ? null : MeshFactory.CoarseTerrainPatch($"Land {i},{j} far", x0, z0, tile, CellsPerTile, farStep, ground.HeightAt, LandTint, DetailRepeat);
+                AddPiece(root, mesh, far);
             }
         }
 
@@ -54,6 +62,18 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
                 AddPiece(root, mesh);
             }
         }
+    }
+
+    /// <summary>How many full cells a far cell spans for tiles of <paramref name="tile"/> metres: the most that divides the tile's cells and stays within <see cref="FarLandCell"/> (1: no far version is worth it).</summary>
+    public static int FarLandStep(float tile)
+    {
+        var best = 1;
+        for (var step = 2; step <= CellsPerTile / 3; step++)
+        {
+            if (CellsPerTile % step == 0 && tile / CellsPerTile * step <= FarLandCell) best = step;
+        }
+
+        return best;
     }
 
     /// <summary>
@@ -114,12 +134,14 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
         return false;
     }
 
-    private void AddPiece(SceneObject root, Mesh mesh)
+    private void AddPiece(SceneObject root, Mesh mesh, Mesh? far = null)
     {
         var obj = new SceneObject(mesh.Name, root) { Layer = GameLayers.Terrain };
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
+            r.FarMesh = far;
+            r.FarDistance = FarLandDistance;
             r.SharedMaterial = materials.Ground;
             r.CastShadows = false;
         });
