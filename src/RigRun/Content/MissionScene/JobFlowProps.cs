@@ -22,8 +22,7 @@ public sealed class JobFlowProps
     /// <summary>Seconds the gate's leaves take to swing open.</summary>
     public const float GateSwingSeconds = 2.5f;
 
-    private readonly Mesh unitBox = MeshFactory.Box(Vector3.One);
-    private readonly Mesh post = MeshFactory.Cylinder(0.2f, 1f, 12);
+    private readonly PropPieces pieces = new(0.2f, 12);
     private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 40);
     private readonly Material boardBlue = new("Job Board", Rgba.FromHex("#1F4E8C"));
     private readonly Material boardFrame = new("Job Board Frame", Rgba.FromHex("#F5C518"));
@@ -45,21 +44,21 @@ public sealed class JobFlowProps
     /// </summary>
     public SceneObject JobBoard(SceneObject parent, Vector3 at, Vector3 direction, float roadWidth)
     {
-        var root = Oriented(parent, "Job Board", at, direction);
+        var root = PropPieces.Oriented(parent, "Job Board", at, direction);
         var side = roadWidth / 2f + 2.4f;
         var board = new SceneObject("Board", root) { Layer = GameLayers.Props };
         board.Transform.LocalPosition = new Vector3(side, 0f, 0f);
         // Faces the oncoming truck, turned a little towards the road.
         board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
-        foreach (var x in new[] { -2.6f, 2.6f }) PostAt(board, "Board Post", new Vector3(x, 0f, 0f), 4.8f, steel);
-        Part(board, "Frame", new Vector3(0f, 3.2f, 0f), new Vector3(6.2f, 3.4f, 0.25f), boardFrame, solid: true);
+        foreach (var x in new[] { -2.6f, 2.6f }) pieces.PostAt(board, "Board Post", new Vector3(x, 0f, 0f), 4.8f, steel);
+        pieces.Part(board, "Frame", new Vector3(0f, 3.2f, 0f), new Vector3(6.2f, 3.4f, 0.25f), boardFrame, solid: true);
         // The face and its notes look back down the road, at the truck coming up to the board.
-        Part(board, "Face", new Vector3(0f, 3.2f, 0.08f), new Vector3(5.8f, 3.0f, 0.2f), boardBlue);
-        Part(board, "Roof", new Vector3(0f, 5.05f, -0.2f), new Vector3(6.8f, 0.25f, 1.2f), gateDark);
+        pieces.Part(board, "Face", new Vector3(0f, 3.2f, 0.08f), new Vector3(5.8f, 3.0f, 0.2f), boardBlue);
+        pieces.Part(board, "Roof", new Vector3(0f, 5.05f, -0.2f), new Vector3(6.8f, 0.25f, 1.2f), gateDark);
         // Job notes pinned in two rows.
         for (var row = 0; row < 2; row++)
         {
-            for (var i = 0; i < 4; i++) Part(board, $"Note {row * 4 + i + 1}", new Vector3(-2.0f + i * 1.33f, 3.85f - row * 1.3f, 0.2f), new Vector3(1.0f, 1.0f, 0.04f), notePaper);
+            for (var i = 0; i < 4; i++) pieces.Part(board, $"Note {row * 4 + i + 1}", new Vector3(-2.0f + i * 1.33f, 3.85f - row * 1.3f, 0.2f), new Vector3(1.0f, 1.0f, 0.04f), notePaper);
         }
 
         var pad = new SceneObject("Board Pad", root) { Layer = GameLayers.Props };
@@ -88,29 +87,29 @@ public sealed class JobFlowProps
     /// </summary>
     public SceneObject Gate(SceneObject parent, Vector3 at, Vector3 direction, float roadWidth)
     {
-        var root = Oriented(parent, GateOpen, at, direction);
+        var root = PropPieces.Oriented(parent, GateOpen, at, direction);
         var half = roadWidth / 2f + 0.4f;
         var leafLength = half - 0.2f;
         foreach (var (name, x) in new[] { ("Left", -half), ("Right", half) })
         {
-            PostAt(root, name + " Gate Post", new Vector3(x, 0f, 0f), 3.4f, gateDark);
-            Part(root, name + " Post Cap", new Vector3(x, 3.45f, 0f), new Vector3(0.6f, 0.2f, 0.6f), gateYellow);
+            pieces.PostAt(root, name + " Gate Post", new Vector3(x, 0f, 0f), 3.4f, gateDark);
+            pieces.Part(root, name + " Post Cap", new Vector3(x, 3.45f, 0f), new Vector3(0.6f, 0.2f, 0.6f), gateYellow);
             var hinge = new SceneObject(name + " Leaf", root) { Layer = GameLayers.Props };
             hinge.Transform.LocalPosition = new Vector3(x, 0f, 0f);
             // The leaf runs from its hinge towards the middle of the road.
             var inward = x < 0f ? 1f : -1f;
-            Part(hinge, "Top Rail", new Vector3(inward * leafLength / 2f, 2.2f, 0f), new Vector3(leafLength, 0.18f, 0.14f), gateYellow);
-            Part(hinge, "Bottom Rail", new Vector3(inward * leafLength / 2f, 0.5f, 0f), new Vector3(leafLength, 0.18f, 0.14f), gateYellow);
+            pieces.Part(hinge, "Top Rail", new Vector3(inward * leafLength / 2f, 2.2f, 0f), new Vector3(leafLength, 0.18f, 0.14f), gateYellow);
+            pieces.Part(hinge, "Bottom Rail", new Vector3(inward * leafLength / 2f, 0.5f, 0f), new Vector3(leafLength, 0.18f, 0.14f), gateYellow);
             var bars = 7;
-            for (var i = 1; i <= bars; i++) Part(hinge, $"Bar {i}", new Vector3(inward * leafLength * i / (bars + 1f), 1.35f, 0f), new Vector3(0.08f, 1.7f, 0.08f), gateDark);
-            Part(hinge, "Stripe", new Vector3(inward * leafLength / 2f, 1.35f, 0f), new Vector3(leafLength, 0.3f, 0.1f), gateDark);
+            for (var i = 1; i <= bars; i++) pieces.Part(hinge, $"Bar {i}", new Vector3(inward * leafLength * i / (bars + 1f), 1.35f, 0f), new Vector3(0.08f, 1.7f, 0.08f), gateDark);
+            pieces.Part(hinge, "Stripe", new Vector3(inward * leafLength / 2f, 1.35f, 0f), new Vector3(leafLength, 0.3f, 0.1f), gateDark);
         }
 
         // The depot's portal over the gate: a beam from post to post carrying a sign board.
-        Part(root, "Portal Beam", new Vector3(0f, 4.9f, 0f), new Vector3(half * 2f + 0.6f, 0.45f, 0.45f), gateYellow);
-        Part(root, "Portal Sign", new Vector3(0f, 5.75f, 0f), new Vector3(7f, 1.3f, 0.2f), boardBlue);
-        Part(root, "Portal Sign Edge", new Vector3(0f, 5.75f, 0f), new Vector3(7.3f, 1.55f, 0.12f), boardFrame);
-        foreach (var x in new[] { -half, half }) PostAt(root, "Portal Post", new Vector3(x, 3.4f, 0f), 1.5f, gateDark);
+        pieces.Part(root, "Portal Beam", new Vector3(0f, 4.9f, 0f), new Vector3(half * 2f + 0.6f, 0.45f, 0.45f), gateYellow);
+        pieces.Part(root, "Portal Sign", new Vector3(0f, 5.75f, 0f), new Vector3(7f, 1.3f, 0.2f), boardBlue);
+        pieces.Part(root, "Portal Sign Edge", new Vector3(0f, 5.75f, 0f), new Vector3(7.3f, 1.55f, 0.12f), boardFrame);
+        foreach (var x in new[] { -half, half }) pieces.PostAt(root, "Portal Post", new Vector3(x, 3.4f, 0f), 1.5f, gateDark);
 
         var animator = root.AddComponent<Animator>();
         animator.AddTrigger(GateOpen);
@@ -130,7 +129,7 @@ public sealed class JobFlowProps
     /// <summary>A drop-off of a job: a glowing ring on the road under a blue beacon, numbered in the visiting order.</summary>
     public DestinatedPoints DropOff(SceneObject parent, int index, Vector3 at, Vector3 direction, float roadWidth)
     {
-        var root = Oriented(parent, $"Drop-off {index + 1}", at, direction);
+        var root = PropPieces.Oriented(parent, $"Drop-off {index + 1}", at, direction);
         root.Transform.Position = at + new Vector3(0f, 0.6f, 0f);
         var point = root.AddComponent<DestinatedPoints>(p => p.index = index);
         var glow = new SceneObject("Glow", root) { Layer = GameLayers.Props };
@@ -152,20 +151,20 @@ public sealed class JobFlowProps
             r.CastShadows = false;
         });
         var side = roadWidth / 2f + 1.2f;
-        PostAt(root, "Beacon Pole", new Vector3(side, -0.6f, 0f), 7f, steel);
-        Part(root, "Beacon", new Vector3(side, 6.9f, 0f), new Vector3(1.1f, 1.1f, 1.1f), beacon);
+        pieces.PostAt(root, "Beacon Pole", new Vector3(side, -0.6f, 0f), 7f, steel);
+        pieces.Part(root, "Beacon", new Vector3(side, 6.9f, 0f), new Vector3(1.1f, 1.1f, 1.1f), beacon);
         // A plate on the pole, facing the road, with one bar for each place in the visiting order.
         var bars = index + 1;
         var plateHeight = 0.5f + bars * 0.42f;
-        Part(root, "Number Plate", new Vector3(side - 0.3f, 5.9f - plateHeight / 2f, 0f), new Vector3(0.12f, plateHeight, 1.1f), beacon);
-        for (var i = 0; i < bars; i++) Part(root, $"Number Bar {i + 1}", new Vector3(side - 0.38f, 5.9f - 0.45f - i * 0.42f, 0f), new Vector3(0.05f, 0.24f, 0.8f), notePaper);
+        pieces.Part(root, "Number Plate", new Vector3(side - 0.3f, 5.9f - plateHeight / 2f, 0f), new Vector3(0.12f, plateHeight, 1.1f), beacon);
+        for (var i = 0; i < bars; i++) pieces.Part(root, $"Number Bar {i + 1}", new Vector3(side - 0.38f, 5.9f - 0.45f - i * 0.42f, 0f), new Vector3(0.05f, 0.24f, 0.8f), notePaper);
         return point;
     }
 
     /// <summary>The job's finish: an arch over the road and the "CompleteCollider" trigger that ends the job.</summary>
     public SceneObject JobFinish(SceneObject parent, Vector3 at, Vector3 direction, float roadWidth)
     {
-        var root = Oriented(parent, "Job Finish", at, direction);
+        var root = PropPieces.Oriented(parent, "Job Finish", at, direction);
         var trigger = new SceneObject("Finish Trigger", root) { Tag = CollisionDetector.CompleteCollider, Layer = GameLayers.Checkpoint };
         trigger.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         trigger.AddComponent<BoxCollider>(c =>
@@ -183,8 +182,8 @@ public sealed class JobFlowProps
             r.CastShadows = false;
         });
         var half = roadWidth / 2f + 0.6f;
-        foreach (var x in new[] { -half, half }) PostAt(root, "Arch Post", new Vector3(x, 0f, 0f), 7f, finishPost);
-        Part(root, "Arch Banner", new Vector3(0f, 6.6f, 0f), new Vector3(roadWidth + 1.6f, 1.2f, 0.3f), finishBanner);
+        foreach (var x in new[] { -half, half }) pieces.PostAt(root, "Arch Post", new Vector3(x, 0f, 0f), 7f, finishPost);
+        pieces.Part(root, "Arch Banner", new Vector3(0f, 6.6f, 0f), new Vector3(roadWidth + 1.6f, 1.2f, 0.3f), finishBanner);
         return root;
     }
 
@@ -205,38 +204,5 @@ public sealed class JobFlowProps
             r.ReceiveShadows = false;
         });
         return root;
-    }
-
-    private static SceneObject Oriented(SceneObject parent, string name, Vector3 at, Vector3 direction)
-    {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = at;
-        root.Transform.Rotation = SceneTransform.LookRotation(direction, Vector3.UnitY);
-        return root;
-    }
-
-    private void Part(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material material, bool solid = false)
-    {
-        var part = new SceneObject(name, parent) { Layer = solid ? GameLayers.Building : GameLayers.Props };
-        part.Transform.LocalPosition = localPosition;
-        part.Transform.LocalScale = size;
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = unitBox;
-            r.SharedMaterial = material;
-        });
-        if (solid) part.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
-    }
-
-    private void PostAt(SceneObject parent, string name, Vector3 foot, float height, Material material)
-    {
-        var part = new SceneObject(name, parent) { Layer = GameLayers.Props };
-        part.Transform.LocalPosition = foot + new Vector3(0f, height / 2f, 0f);
-        part.Transform.LocalScale = new Vector3(1f, height, 1f);
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = post;
-            r.SharedMaterial = material;
-        });
     }
 }

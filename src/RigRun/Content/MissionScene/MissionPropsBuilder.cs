@@ -16,8 +16,7 @@ public sealed class MissionPropsBuilder
 {
     public const string BarrierOpen = "Open";
 
-    private readonly Mesh unitBox = MeshFactory.Box(Vector3.One);
-    private readonly Mesh post = MeshFactory.Cylinder(0.18f, 1f, 10);
+    private readonly PropPieces pieces = new(0.18f, 10);
     private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 32);
     private readonly Material wall = new("Warehouse Wall", Rgba.FromHex("#B9B2A4"));
     private readonly Material wallDark = new("Warehouse Trim", Rgba.FromHex("#5E6670"));
@@ -39,15 +38,15 @@ public sealed class MissionPropsBuilder
         var root = new SceneObject(name, parent) { Layer = GameLayers.Building };
         root.Transform.Position = centre;
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        Part(root, "Hall", new Vector3(0f, size.Y / 2f, 0f), size, wall, solid: true);
-        Part(root, "Roof", new Vector3(0f, size.Y + 0.4f, 0f), new Vector3(size.X + 1f, 0.8f, size.Z + 1f), roof);
-        Part(root, "Plinth", new Vector3(0f, 0.6f, size.Z / 2f + 0.05f), new Vector3(size.X, 1.2f, 0.2f), wallDark);
+        pieces.Part(root, "Hall", new Vector3(0f, size.Y / 2f, 0f), size, wall, solid: true);
+        pieces.Part(root, "Roof", new Vector3(0f, size.Y + 0.4f, 0f), new Vector3(size.X + 1f, 0.8f, size.Z + 1f), roof);
+        pieces.Part(root, "Plinth", new Vector3(0f, 0.6f, size.Z / 2f + 0.05f), new Vector3(size.X, 1.2f, 0.2f), wallDark);
         var bays = Math.Max(2, (int)(size.X / 9f));
         for (var i = 0; i < bays; i++)
         {
             var x = -size.X / 2f + (i + 0.5f) * size.X / bays;
-            Part(root, $"Bay {i + 1}", new Vector3(x, 2.6f, size.Z / 2f + 0.12f), new Vector3(4.2f, 4.4f, 0.2f), bayDoor);
-            Part(root, $"Bay {i + 1} Lintel", new Vector3(x, 5.1f, size.Z / 2f + 0.15f), new Vector3(4.8f, 0.4f, 0.3f), wallDark);
+            pieces.Part(root, $"Bay {i + 1}", new Vector3(x, 2.6f, size.Z / 2f + 0.12f), new Vector3(4.2f, 4.4f, 0.2f), bayDoor);
+            pieces.Part(root, $"Bay {i + 1} Lintel", new Vector3(x, 5.1f, size.Z / 2f + 0.15f), new Vector3(4.8f, 0.4f, 0.3f), wallDark);
         }
     }
 
@@ -57,12 +56,12 @@ public sealed class MissionPropsBuilder
     /// </summary>
     public SceneObject TollBooth(SceneObject parent, string name, Vector3 at, Vector3 direction, float roadWidth)
     {
-        var root = Oriented(parent, name, at, direction);
+        var root = PropPieces.Oriented(parent, name, at, direction);
         var side = roadWidth / 2f + 3.6f;
-        Part(root, "Booth", new Vector3(side, 1.5f, 0f), new Vector3(2.6f, 3f, 3.4f), boothWhite, solid: true);
-        Part(root, "Booth Roof", new Vector3(side, 3.2f, 0f), new Vector3(3.2f, 0.4f, 4f), boothRoof);
-        Part(root, "Canopy", new Vector3(0f, 6.2f, 0f), new Vector3(roadWidth + 10f, 0.5f, 5f), boothRoof);
-        foreach (var x in new[] { -side, side }) PostAt(root, "Canopy Post", new Vector3(x, 0f, -2.2f), 6f, boothWhite);
+        pieces.Part(root, "Booth", new Vector3(side, 1.5f, 0f), new Vector3(2.6f, 3f, 3.4f), boothWhite, solid: true);
+        pieces.Part(root, "Booth Roof", new Vector3(side, 3.2f, 0f), new Vector3(3.2f, 0.4f, 4f), boothRoof);
+        pieces.Part(root, "Canopy", new Vector3(0f, 6.2f, 0f), new Vector3(roadWidth + 10f, 0.5f, 5f), boothRoof);
+        foreach (var x in new[] { -side, side }) pieces.PostAt(root, "Canopy Post", new Vector3(x, 0f, -2.2f), 6f, boothWhite);
 
         var barrier = new SceneObject("Barrier", root) { Layer = GameLayers.Props };
         barrier.Transform.LocalPosition = new Vector3(side - 1.4f, 1.1f, -2.4f);
@@ -70,7 +69,7 @@ public sealed class MissionPropsBuilder
         var length = side - 1.4f + roadWidth / 2f;
         for (var i = 0; i < 6; i++)
         {
-            Part(arm, $"Stripe {i + 1}", new Vector3(-(i + 0.5f) * length / 6f, 0f, 0f), new Vector3(length / 6f, 0.22f, 0.16f), i % 2 == 0 ? stripeRed : boothWhite);
+            pieces.Part(arm, $"Stripe {i + 1}", new Vector3(-(i + 0.5f) * length / 6f, 0f, 0f), new Vector3(length / 6f, 0.22f, 0.16f), i % 2 == 0 ? stripeRed : boothWhite);
         }
 
         var animator = barrier.AddComponent<Animator>();
@@ -94,15 +93,15 @@ public sealed class MissionPropsBuilder
     /// <summary>A fuel station over the road: a canopy on four posts, pumps at both kerbs and the trigger that stops the truck.</summary>
     public void FuelStation(SceneObject parent, string name, Vector3 at, Vector3 direction, float roadWidth)
     {
-        var root = Oriented(parent, name, at, direction);
+        var root = PropPieces.Oriented(parent, name, at, direction);
         var half = roadWidth / 2f + 2.6f;
-        Part(root, "Canopy", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7f, 0.7f, 14f), canopy);
-        Part(root, "Canopy Band", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7.1f, 0.35f, 14.1f), fuelGreen);
+        pieces.Part(root, "Canopy", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7f, 0.7f, 14f), canopy);
+        pieces.Part(root, "Canopy Band", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7.1f, 0.35f, 14.1f), fuelGreen);
         foreach (var x in new[] { -half, half })
         {
-            foreach (var z in new[] { -5f, 5f }) PostAt(root, "Canopy Post", new Vector3(x, 0f, z), 6.1f, canopy);
-            Part(root, "Pump", new Vector3(x, 0.9f, 0f), new Vector3(0.9f, 1.8f, 1.3f), pump, solid: true);
-            Part(root, "Pump Sign", new Vector3(x, 2f, 0f), new Vector3(0.95f, 0.4f, 1.35f), fuelGreen);
+            foreach (var z in new[] { -5f, 5f }) pieces.PostAt(root, "Canopy Post", new Vector3(x, 0f, z), 6.1f, canopy);
+            pieces.Part(root, "Pump", new Vector3(x, 0.9f, 0f), new Vector3(0.9f, 1.8f, 1.3f), pump, solid: true);
+            pieces.Part(root, "Pump Sign", new Vector3(x, 2f, 0f), new Vector3(0.95f, 0.4f, 1.35f), fuelGreen);
         }
 
         var trigger = new SceneObject("Fuel Trigger", root) { Tag = CollisionDetector.FuelCollider, Layer = GameLayers.Checkpoint };
@@ -120,7 +119,7 @@ public sealed class MissionPropsBuilder
     /// </summary>
     public SetFinalTransform FinalPoint(SceneObject parent, Vector3 at, Vector3 direction, float roadWidth, MissionLevelEntry level)
     {
-        var root = Oriented(parent, "Final Point", at, direction);
+        var root = PropPieces.Oriented(parent, "Final Point", at, direction);
         var final = root.AddComponent<SetFinalTransform>(f =>
         {
             f.wantRain = level.WantRain;
@@ -146,42 +145,9 @@ public sealed class MissionPropsBuilder
             r.CastShadows = false;
         });
         var half = roadWidth / 2f + 0.6f;
-        foreach (var x in new[] { -half, half }) PostAt(marker, "Arch Post", new Vector3(x, 0f, 0f), 7f, finishPost);
-        Part(marker, "Arch Banner", new Vector3(0f, 6.6f, 0f), new Vector3(roadWidth + 1.6f, 1.2f, 0.3f), finishBanner);
+        foreach (var x in new[] { -half, half }) pieces.PostAt(marker, "Arch Post", new Vector3(x, 0f, 0f), 7f, finishPost);
+        pieces.Part(marker, "Arch Banner", new Vector3(0f, 6.6f, 0f), new Vector3(roadWidth + 1.6f, 1.2f, 0.3f), finishBanner);
         marker.AddComponent<ScaleLerp>();
         return final;
-    }
-
-    private static SceneObject Oriented(SceneObject parent, string name, Vector3 at, Vector3 direction)
-    {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = at;
-        root.Transform.Rotation = SceneTransform.LookRotation(direction, Vector3.UnitY);
-        return root;
-    }
-
-    private void Part(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material material, bool solid = false)
-    {
-        var part = new SceneObject(name, parent) { Layer = solid ? GameLayers.Building : GameLayers.Props };
-        part.Transform.LocalPosition = localPosition;
-        part.Transform.LocalScale = size;
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = unitBox;
-            r.SharedMaterial = material;
-        });
-        if (solid) part.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
-    }
-
-    private void PostAt(SceneObject parent, string name, Vector3 foot, float height, Material material)
-    {
-        var part = new SceneObject(name, parent) { Layer = GameLayers.Props };
-        part.Transform.LocalPosition = foot + new Vector3(0f, height / 2f, 0f);
-        part.Transform.LocalScale = new Vector3(1f, height, 1f);
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = post;
-            r.SharedMaterial = material;
-        });
     }
 }
