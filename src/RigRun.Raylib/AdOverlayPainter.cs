@@ -15,6 +15,8 @@ internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
 {
     private const float Roundness = 0.22f;
     private const float MinTextPixels = 12f;
+    private const int MaxWrappedTexts = 64;
+    private readonly Dictionary<(string Text, float Size, float MaxWidth, bool Bold), string[]> wrapped = [];
 
     public void Draw(Vector2 windowSize)
     {
@@ -110,38 +112,44 @@ internal sealed class AdOverlayPainter(AdOverlayModel model, FontCache fonts)
             }
         }
 
-        var lines = new List<string>();
-        if (maxWidth <= 0f)
-        {
-            lines.Add(text);
-        }
-        else
-        {
-            var line = "";
-            foreach (var word in text.Split(' '))
-            {
-                var attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && RL.MeasureTextEx(font, attempt, size, spacing).X > maxWidth)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = attempt;
-                }
-            }
-
-            if (line.Length > 0) lines.Add(line);
-        }
-
+        var lines = maxWidth <= 0f ? new ReadOnlySpan<string>(ref text) : Wrap(text, font, size, spacing, maxWidth, bold);
         var lineHeight = size * 1.18f;
-        var top = centre.Y - lineHeight * lines.Count / 2f;
-        for (var i = 0; i < lines.Count; i++)
+        var top = centre.Y - lineHeight * lines.Length / 2f;
+        for (var i = 0; i < lines.Length; i++)
         {
             var width = RL.MeasureTextEx(font, lines[i], size, spacing).X;
             RL.DrawTextEx(font, lines[i], new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(top + i * lineHeight)), size, spacing, colour);
         }
+    }
+
+    /// <summary>
+    /// The text broken into lines no wider than <paramref name="maxWidth"/>. A banner shows the
+    /// same text every frame, so the lines are kept rather than measured and cut again.
+    /// </summary>
+    private string[] Wrap(string text, Font font, float size, float spacing, float maxWidth, bool bold)
+    {
+        var key = (text, size, maxWidth, bold);
+        if (wrapped.TryGetValue(key, out var cached)) return cached;
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var attempt = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && RL.MeasureTextEx(font, attempt, size, spacing).X > maxWidth)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = attempt;
+            }
+        }
+
+        if (line.Length > 0) lines.Add(line);
+        // Window resizes and new adverts add keys; a small cache that starts over stays small.
+        if (wrapped.Count >= MaxWrappedTexts) wrapped.Clear();
+        return wrapped[key] = [.. lines];
     }
 
     private static Rectangle Window(UiRect reference, Vector2 windowSize)

@@ -6,6 +6,10 @@ internal sealed class MeshDrawOrder(bool backToFront) : IComparer<MeshDraw>
     public static readonly MeshDrawOrder ByMaterial = new(backToFront: false);
     public static readonly MeshDrawOrder FarToNear = new(backToFront: true);
 
+    // List.Sort with a comparer object makes a delegate on every call; these are made once.
+    public static readonly Comparison<MeshDraw> ByMaterialComparison = ByMaterial.Compare;
+    public static readonly Comparison<MeshDraw> FarToNearComparison = FarToNear.Compare;
+
     public int Compare(MeshDraw a, MeshDraw b)
     {
         if (backToFront) return b.DistanceSquared.CompareTo(a.DistanceSquared);

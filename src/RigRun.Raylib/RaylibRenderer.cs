@@ -137,7 +137,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             if (c.IsActiveAndEnabled) cameras.Add(c);
         }
 
-        cameras.Sort(CameraDepthOrder.Instance);
+        cameras.Sort(CameraDepthOrder.Comparison);
         var width = Math.Max(1, RL.GetScreenWidth());
         var height = Math.Max(1, RL.GetScreenHeight());
         // Before any texture mode: drawing the map binds and then unbinds its own framebuffer.
@@ -366,8 +366,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             (seeThrough ? transparent : opaque).Add(draw);
         }
 
-        opaque.Sort(MeshDrawOrder.ByMaterial);
-        transparent.Sort(MeshDrawOrder.FarToNear);
+        opaque.Sort(MeshDrawOrder.ByMaterialComparison);
+        transparent.Sort(MeshDrawOrder.FarToNearComparison);
     }
 
     /// <summary>

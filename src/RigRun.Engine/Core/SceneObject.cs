@@ -67,7 +67,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>In a loaded scene rather than a template, and not destroyed.</summary>
     internal bool IsLive => !IsDestroyed && Scene.IsLive;
 
-    public IReadOnlyList<SceneComponent> Components => components;
+    public ComponentList Components => new(components);
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -194,7 +194,12 @@ public sealed class UiEventSystem : IFrameSystem
         var handler = hit is null ? null : FindHandler<IUiPointerHandler>(hit.Owner);
         if (!IsUsable(hoverHandler)) hoverHandler = null;
         if (handler == hoverHandler) return;
-        var data = MakeData(pointer, window, Vector2.Zero);
+        ChangeHover(handler, MakeData(pointer, window, Vector2.Zero));
+    }
+
+    // Apart from UpdateHover, which runs every frame, so its closures are only made when the hover changes.
+    private void ChangeHover(SceneComponent? handler, PointerEventData data)
+    {
         if (hoverHandler is IUiPointerHandler old) Call(hoverHandler, () => old.OnPointerExit(data));
         hoverHandler = handler;
         if (handler is IUiPointerHandler entered) Call(handler, () => entered.OnPointerEnter(data));
