@@ -4,6 +4,7 @@ using Raylib_cs;
 using RigRun.Engine.Core;
 using RigRun.Engine.Hosting;
 using RigRun.Engine.Rendering;
+using RigRun.Engine.Scenes;
 using EngineMaterial = RigRun.Engine.Rendering.Material;
 using RigRun.Packages.Advertising;
 using RL = Raylib_cs.Raylib;
@@ -18,6 +19,9 @@ namespace RigRun.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IFrameSystem, IDisposable
 {
+    /// <summary>About two seconds at 60 fps: the first views of a scene are uploaded by then.</summary>
+    private const int TrimDelayFrames = 120;
+
     private readonly EngineRuntime runtime;
     private readonly GpuResources gpu;
     private readonly LitShader lit;
@@ -50,6 +54,9 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private Vector3 drawPosition;
     private RenderTexture2D sceneTarget;
     private long frame;
+
+    /// <summary>The frame at which the C heap is trimmed after a scene load (0: none due).</summary>
+    private long trimAtFrame;
     private int drawn;
     private int culled;
     private int lines;
@@ -110,6 +117,12 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>
+    /// A new scene's meshes and textures go to the driver during its first frames; once they
+    /// are up, what the build and the uploads freed goes back to the system.
+    /// </summary>
+    public void SceneLoaded(Scene scene) => trimAtFrame = frame + TrimDelayFrames;
+
     public void Dispose()
     {
         if (disposed) return;
@@ -125,6 +138,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private void DrawFrame()
     {
         frame++;
+        if (frame == trimAtFrame) NativeHeap.TrimInBackground(runtime.Log);
         gpu.BeginFrame(frame);
         drawn = culled = lines = drawCalls = shadowedCalls = triangles = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
