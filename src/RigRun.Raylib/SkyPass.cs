@@ -89,11 +89,16 @@ internal sealed unsafe class SkyPass : IDisposable
     {
         if (picture.Id != 0) RL.UnloadTexture(picture);
         painted = colors;
-        var pixels = SkyPicture.Paint(colors);
-        fixed (byte* data = pixels)
+        var data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(SkyPicture.ByteCount);
+        try
         {
+            SkyPicture.Paint(colors, data);
             var image = new Image { Data = data, Width = SkyPicture.Width, Height = SkyPicture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             picture = RL.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(data);
         }
 
         RL.SetTextureFilter(picture, TextureFilter.Bilinear);

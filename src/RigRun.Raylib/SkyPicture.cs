@@ -6,12 +6,15 @@ namespace RigRun.Raylib;
 /// <summary>
 /// Paints a sky into an all-round picture (u: around from +Z towards +X, v: zenith to nadir):
 /// the gradient from ground through horizon to zenith, soft clouds and a sun glow. Painted
-/// once per set of colours, so drawing the sky is one texture lookup per pixel.
+/// once per set of colours, so drawing the sky is one texture lookup per pixel. 1024 texels
+/// around keep the clouds and the sun's disc smooth at a quarter of the memory of 2048.
 /// </summary>
-internal static class SkyPicture
+internal static unsafe class SkyPicture
 {
-    public const int Width = 2048;
-    public const int Height = 1024;
+    public const int Width = 1024;
+    public const int Height = 512;
+
+    public const int ByteCount = Width * Height * 4;
 
     public static SkyColors From(Material sky, Vector3 sunDirection) => new(
         Color(sky, Material.SkyZenithColor, new Rgba(0.25f, 0.45f, 0.8f)),
@@ -20,25 +23,36 @@ internal static class SkyPicture
         Color(sky, Material.SkySunColor, new Rgba(1f, 0.95f, 0.8f)),
         Vector3.Normalize(-sunDirection));
 
+    /// <summary>The picture as a managed array (benchmarks and tools).</summary>
     public static byte[] Paint(SkyColors colors)
     {
-        var pixels = new byte[Width * Height * 4];
+        var pixels = new byte[ByteCount];
+        fixed (byte* into = pixels) Paint(colors, into);
+        return pixels;
+    }
+
+    /// <summary>Paints into <paramref name="into"/>, <see cref="ByteCount"/> bytes of RGBA.</summary>
+    public static void Paint(SkyColors colors, byte* into)
+    {
+        // Native memory, freed after the upload: a managed picture would be a large object the
+        // collector keeps until its next full collection.
+        var address = (nint)into;
         Parallel.For(0, Height, y =>
         {
+            var pixels = new Span<byte>((byte*)address + y * Width * 4, Width * 4);
             var polar = (y + 0.5f) / Height * MathF.PI;
             for (var x = 0; x < Width; x++)
             {
                 var around = (x + 0.5f) / Width * 2f * MathF.PI;
                 var d = new Vector3(MathF.Sin(around) * MathF.Sin(polar), MathF.Cos(polar), MathF.Cos(around) * MathF.Sin(polar));
                 var c = Vector3.Clamp(Shade(d, colors), Vector3.Zero, Vector3.One);
-                var i = (y * Width + x) * 4;
+                var i = x * 4;
                 pixels[i] = (byte)(c.X * 255f + 0.5f);
                 pixels[i + 1] = (byte)(c.Y * 255f + 0.5f);
                 pixels[i + 2] = (byte)(c.Z * 255f + 0.5f);
                 pixels[i + 3] = 255;
             }
         });
-        return pixels;
     }
 
     private static Vector3 Shade(Vector3 d, SkyColors colors)
