@@ -55,8 +55,11 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private RenderTexture2D sceneTarget;
     private long frame;
 
-    /// <summary>The frame at which the C heap is trimmed after a scene load (0: none due).</summary>
-    private long trimAtFrame;
+    /// <summary>
+    /// The frame at which the C heap is trimmed after a scene load (0: none due). The first
+    /// scene is often built before the window opens, so a trim is due from the start.
+    /// </summary>
+    private long trimAtFrame = TrimDelayFrames;
     private int drawn;
     private int culled;
     private int lines;
