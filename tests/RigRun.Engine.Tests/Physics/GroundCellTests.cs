@@ -15,8 +15,9 @@ public sealed class GroundCellTests : IDisposable
     private PhysicsSystem Physics => PhysicsSystem.Install(host.Runtime);
 
     /// <summary>Gentle hills, 1 km square, in 10 m cells: 20,000 triangles.</summary>
-    private static MeshCollider Hills() =>
-        PhysicsFixtures.Ground("Ground", 1000f, 10f, (x, z) => 3f + 2f * MathF.Sin(x / 60f) * MathF.Cos(z / 80f));
+    private static MeshCollider Hills() => PhysicsFixtures.Ground("Ground", 1000f, 10f, HillHeight);
+
+    private static float HillHeight(float x, float z) => 3f + 2f * MathF.Sin(x / 60f) * MathF.Cos(z / 80f);
 
     [Fact]
     public void A_body_dropped_far_from_the_start_lands_and_rests_as_with_every_triangle_resident()
@@ -110,7 +111,7 @@ public sealed class GroundCellTests : IDisposable
             host.Step();
             mostCells = Math.Max(mostCells, Physics.ResidentGroundCells);
             var p = truck.Root.Transform.Position;
-            Assert.True(Physics.Raycast(p + Vector3.UnitY * 20f, -Vector3.UnitY, truck.Body, out var under) && p.Y > under.Point.Y - 0.2f, $"fell through at {p}");
+            Assert.True(p.Y > HillHeight(p.X, p.Z) - 0.2f, $"fell through at {p}");
         }
 
         var travelled = Vector3.Distance(start, truck.Root.Transform.Position);
