@@ -13,7 +13,7 @@ namespace RigRun.Engine.Physics;
 internal sealed class GroundGrid(Dictionary<ulong, ColliderComponent> registry)
 {
     /// <summary>Side of a cell (m).</summary>
-    public const float CellSize = 32f;
+    public const float CellSize = 64f;
 
     /// <summary>Steps (3 s at 50 Hz) a cell stays resident after it was last needed.</summary>
     public const int ReleaseSteps = 150;

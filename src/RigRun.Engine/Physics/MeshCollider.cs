@@ -8,6 +8,7 @@ namespace RigRun.Engine.Physics;
 /// <summary>
 /// Static triangles (roads, yards, terrain). Only the front faces collide: counter-clockwise
 /// seen from above, as the generated meshes are wound. Always static, even under a rigid body.
+/// The solver holds only the triangles near bodies and recent queries (see <see cref="GroundGrid"/>).
 /// </summary>
 public sealed class MeshCollider : ColliderComponent
 {
