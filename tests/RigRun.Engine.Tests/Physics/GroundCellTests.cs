@@ -146,6 +146,27 @@ public sealed class GroundCellTests : IDisposable
         Assert.Equal(1, onGround.Count("apart:Ball"));
     }
 
+    [Fact]
+    public void A_trigger_on_a_body_meets_ground_that_the_body_itself_is_far_from()
+    {
+        Hills();
+        var probe = new SceneObject("Probe");
+        probe.Transform.Position = new Vector3(380f, 16f, -380f);
+        probe.AddComponent<SphereCollider>(s =>
+        {
+            s.Radius = 14f;
+            s.IsTrigger = true;
+        });
+        probe.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var seen = probe.AddComponent<ContactRecorder>();
+        host.RunSeconds(0.2);
+        Assert.Equal(1, seen.Count("enter:Ground"));
+
+        probe.Transform.Position = new Vector3(380f, 30f, -380f);
+        host.RunSeconds(0.2);
+        Assert.Equal(1, seen.Count("exit:Ground"));
+    }
+
     [Theory]
     [InlineData("disable")]
     [InlineData("destroy")]
