@@ -79,7 +79,7 @@ public abstract class ColliderComponent : SceneComponent
     /// <summary>Makes the primitive for this collider around its own centre, in its object's axes, sized by the object's world scale.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 
-    /// <summary>All shapes of this collider (one for primitives, one per triangle for meshes).</summary>
+    /// <summary>All shapes of this collider (one for a primitive; static meshes put theirs in ground cells instead).</summary>
     internal virtual void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         var shape = CreateShape(scale);

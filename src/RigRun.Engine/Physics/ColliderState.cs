@@ -22,6 +22,9 @@ internal sealed class ColliderState
     /// <summary>Own static body of a collider without a rigid body.</summary>
     public JBody? StaticBody { get; set; }
 
+    /// <summary>A static mesh collider's triangles, binned into the world's ground cells.</summary>
+    public MeshGround? Ground { get; set; }
+
     /// <summary>Shapes in the world (solid colliders) or the stand-alone shape tested for overlaps (triggers).</summary>
     public List<RigidBodyShape> Shapes { get; } = [];
 

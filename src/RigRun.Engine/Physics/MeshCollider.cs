@@ -8,12 +8,15 @@ namespace RigRun.Engine.Physics;
 /// <summary>
 /// Static triangles (roads, yards, terrain). Only the front faces collide: counter-clockwise
 /// seen from above, as the generated meshes are wound. Always static, even under a rigid body.
+/// The solver holds only the triangles near bodies and recent queries (see <see cref="GroundGrid"/>).
 /// </summary>
 public sealed class MeshCollider : ColliderComponent
 {
     private Vector3[] vertices = [];
     private int[] indices = [];
     private Mesh? mesh;
+    private TriangleMesh? built;
+    private Vector3 builtScale;
 
     /// <summary>The drawn mesh whose triangles this collider uses, if it was given one.</summary>
     public Mesh? Mesh
@@ -41,6 +44,7 @@ public sealed class MeshCollider : ColliderComponent
     public void SetTriangles(Vector3[] newVertices, int[] newIndices)
     {
         mesh = null;
+        built = null;
         vertices = newVertices;
         indices = newIndices;
         MarkChanged();
@@ -50,9 +54,15 @@ public sealed class MeshCollider : ColliderComponent
 
     internal override RigidBodyShape? CreateShape(Vector3 scale) => null;
 
-    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
+    /// <summary>
+    /// The triangles as the solver takes them, sized by <paramref name="scale"/>; built once and
+    /// kept until the triangles or the scale change. Null when no triangle is usable.
+    /// </summary>
+    internal TriangleMesh? TriangleMeshFor(Vector3 scale)
     {
-        if (indices.Length < 3) return;
+        if (built is not null && builtScale == scale) return built;
+        built = null;
+        if (indices.Length < 3) return null;
         var usable = indices.Length - indices.Length % 3;
         var points = new JVector[vertices.Length];
         for (var i = 0; i < vertices.Length; i++) points[i] = vertices[i] * scale;
@@ -71,8 +81,11 @@ public sealed class MeshCollider : ColliderComponent
             Runtime.Log.Warning($"Mesh collider on {Owner.Name}: {(usable - clean.Count) / 3} triangles point past the vertex list and are left out.");
         }
 
-        if (clean.Count == 0) return;
+        if (clean.Count == 0) return null;
         var mesh = new TriangleMesh(points, clean.ToArray(), true);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        if (mesh.Indices.Length == 0) return null;
+        built = mesh;
+        builtScale = scale;
+        return mesh;
     }
 }

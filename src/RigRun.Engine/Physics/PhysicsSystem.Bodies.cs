@@ -82,6 +82,12 @@ public sealed partial class PhysicsSystem
             runtime.Log.Warning($"Mesh collider on {collider.Owner.Name} sits under a moving rigid body; mesh colliders are static and stay where they are.");
         }
 
+        if (collider is MeshCollider meshCollider)
+        {
+            PlaceGround(meshCollider, state, world);
+            return;
+        }
+
         shapeScratch.Clear();
         collider.CreateShapes(collider.Transform.LossyScale, shapeScratch);
         if (shapeScratch.Count == 0)
@@ -119,6 +125,8 @@ public sealed partial class PhysicsSystem
     {
         var state = collider.State!;
         if (state.Body?.State is { } bodyState) bodyState.ShapesDirty = true;
+        if (state.Ground is { } ground && state.World is { } gw) gw.Ground.Remove(ground, detach: false);
+        state.Ground = null;
         if (state.StaticBody is { } sb && state.World is { } w && !w.World.IsDisposed) w.World.Remove(sb);
         state.StaticBody = null;
         foreach (var s in state.Shapes) collidersByShape.Remove(s.ShapeId);
@@ -223,8 +231,12 @@ public sealed partial class PhysicsSystem
         {
             var state = c.State!;
             if (state.StaticBody is not { } sb || state.PoseVersion == c.Transform.PoseVersion) continue;
+
+            // A mesh that moved is binned again where it is now; its cells come back as they are needed.
+            if (state.Ground is { } ground) state.World!.Ground.Remove(ground, detach: true);
             sb.Position = StaticPosition(c);
             sb.Orientation = c.Transform.Rotation;
+            if (state.Ground is { } moved) state.World!.Ground.Add(moved);
             state.PoseVersion = c.Transform.PoseVersion;
         }
     }

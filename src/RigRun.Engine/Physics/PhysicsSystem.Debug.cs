@@ -12,7 +12,8 @@ public sealed partial class PhysicsSystem
     /// crosses), contacts (white: the point and its normal), wheel rays (yellow grounded, red in
     /// the air, with the tyre's heading) and joints (magenta, anchor to the connected body). With
     /// a viewer position, static box, sphere and capsule colliders near it are drawn too (light
-    /// grey); static meshes (roads, ground) never are: they would swamp the picture.
+    /// grey); static meshes (roads, ground) never are: they would swamp the picture, and only
+    /// their cells near bodies and recent queries are in the solver anyway.
     /// </summary>
     public void DebugDraw(IPhysicsDebugDrawer drawer, Vector3? viewer = null)
     {

@@ -50,6 +50,7 @@ public sealed partial class PhysicsSystem
         {
             if (only is not null && w != only) continue;
             var limit = Math.Min(maxDistance, best);
+            w.Ground.WantRay(origin, unitDirection, limit, StepCount);
             var found = CastOnce(w, origin, unitDirection, limit, out var proxy, out var normal, out var lambda);
             if (!found)
             {
@@ -107,6 +108,7 @@ public sealed partial class PhysicsSystem
         foreach (var w in worlds)
         {
             proxyScratch.Clear();
+            w.Ground.Want(box, StepCount);
             w.World.DynamicTree.Query(proxyScratch, box);
             foreach (var proxy in proxyScratch)
             {

@@ -15,6 +15,7 @@ public sealed partial class PhysicsSystem
     {
         if (disposed || !(deltaTime > 0f)) return;
         Synchronize();
+        StreamGroundCells();
         foreach (var w in worlds)
         {
             w.FirstSubstep = true;

@@ -38,6 +38,8 @@ public sealed partial class PhysicsSystem
             shape.CalculateBoundingBox(orientation, position, out var box);
             var triggerBody = trigger.State.Body;
 
+            // A trigger on a body meets the ground too; a loose one cannot (both sides static).
+            if (triggerBody is not null) world.Ground.Want(box, StepCount);
             proxyScratch.Clear();
             world.World.DynamicTree.Query(proxyScratch, box);
             foreach (var proxy in proxyScratch)

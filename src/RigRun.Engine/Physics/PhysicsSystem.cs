@@ -265,7 +265,7 @@ public sealed partial class PhysicsSystem : IFrameSystem, IDisposable
             if (w.Scene == scene) return w;
         }
 
-        var world = new PhysicsWorld(this, scene, SubstepCount, gravity);
+        var world = new PhysicsWorld(this, scene, SubstepCount, gravity, collidersByShape);
         worlds.Add(world);
         return world;
     }
@@ -306,6 +306,7 @@ public sealed partial class PhysicsSystem : IFrameSystem, IDisposable
             {
                 if (c.State is { } s && s.World == w)
                 {
+                    s.Ground = null;
                     s.StaticBody = null;
                     s.World = null;
                     s.Dirty = true;

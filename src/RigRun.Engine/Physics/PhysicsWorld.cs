@@ -7,9 +7,10 @@ namespace RigRun.Engine.Physics;
 /// <summary>The solver's world for one loaded scene (or the persistent scene).</summary>
 internal sealed class PhysicsWorld : IDisposable
 {
-    public PhysicsWorld(PhysicsSystem system, Scene scene, int substeps, Vector3 gravity)
+    public PhysicsWorld(PhysicsSystem system, Scene scene, int substeps, Vector3 gravity, Dictionary<ulong, ColliderComponent> shapeRegistry)
     {
         Scene = scene;
+        Ground = new GroundGrid(shapeRegistry) { KeepAll = !system.StreamGround };
         World = new World
         {
             SubstepCount = substeps,
@@ -25,8 +26,15 @@ internal sealed class PhysicsWorld : IDisposable
 
     public World World { get; }
 
+    /// <summary>The static meshes of this world, resident only where something can touch them.</summary>
+    public GroundGrid Ground { get; }
+
     /// <summary>True during the first substep of a step: contacts found by this step have not been solved yet.</summary>
     public bool FirstSubstep { get; set; }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        Ground.Clear();
+        World.Dispose();
+    }
 }
