@@ -2,11 +2,24 @@ using System.Diagnostics;
 
 namespace RigRun.Bench.Startup;
 
-/// <summary>Starts the built game (RigRun.dll beside the benchmarks) in a window with a temporary data folder.</summary>
+/// <summary>
+/// Starts the game in a window with a temporary data folder: the build beside the benchmarks,
+/// or the one <c>--game PATH</c> names (a RigRun.dll or its folder, e.g. a published build).
+/// </summary>
 internal static class GameProcessProbe
 {
-    public static Process Start(string dataDirectory, params string[] args)
+    /// <summary>The game the command line names with <c>--game</c>, else the one built beside the benchmarks.</summary>
+    public static string GameFrom(string[] args)
     {
+        var i = Array.IndexOf(args, "--game");
+        if (i < 0 || i + 1 >= args.Length) return Path.Combine(AppContext.BaseDirectory, "RigRun.dll");
+        var path = Path.GetFullPath(args[i + 1]);
+        return Directory.Exists(path) ? Path.Combine(path, "RigRun.dll") : path;
+    }
+
+    public static Process Start(string game, string dataDirectory, params string[] args)
+    {
+        if (!File.Exists(game)) throw new FileNotFoundException($"No game at {game}.", game);
         var host = Environment.ProcessPath;
         var start = new ProcessStartInfo(host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
         {
@@ -14,7 +27,7 @@ internal static class GameProcessProbe
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"));
+        start.ArgumentList.Add(game);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDirectory);
         foreach (var a in args) start.ArgumentList.Add(a);

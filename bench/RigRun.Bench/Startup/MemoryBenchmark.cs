@@ -19,17 +19,18 @@ public static class MemoryBenchmark
         if (!GameProcessProbe.HasDisplay()) return 1;
         var frames = Arg(args, "--frames", 900);
         var scene = Arg(args, "--scene", 2);
+        var game = GameProcessProbe.GameFrom(args);
         var data = Directory.CreateTempSubdirectory("rigrun-memory-").FullName;
         try
         {
-            using var game = GameProcessProbe.Start(data, "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autopilot", "--screenshot", Path.Combine(data, "shot.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture));
-            game.OutputDataReceived += (_, _) => { };
-            game.ErrorDataReceived += (_, _) => { };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
+            using var process = GameProcessProbe.Start(game, data, "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autopilot", "--screenshot", Path.Combine(data, "shot.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture));
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
             long peakKb = 0;
-            var status = $"/proc/{game.Id}/status";
-            while (!game.HasExited)
+            var status = $"/proc/{process.Id}/status";
+            while (!process.HasExited)
             {
                 try
                 {
@@ -47,9 +48,9 @@ public static class MemoryBenchmark
                 Thread.Sleep(50);
             }
 
-            game.WaitForExit();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak-rss-mb={peakKb / 1024.0:0.0} scene={scene} frames={frames} exit={game.ExitCode}"));
-            return game.ExitCode;
+            process.WaitForExit();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak-rss-mb={peakKb / 1024.0:0.0} scene={scene} frames={frames} exit={process.ExitCode} game={game}"));
+            return process.ExitCode;
         }
         finally
         {

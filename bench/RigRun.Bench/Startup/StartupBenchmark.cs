@@ -13,7 +13,9 @@ public static class StartupBenchmark
     public static int Run(string[] args)
     {
         if (!GameProcessProbe.HasDisplay()) return 1;
-        var runs = args.Length >= 2 && args[0] == "--runs" && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 1, 50) : 5;
+        var at = Array.IndexOf(args, "--runs");
+        var runs = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 1, 50) : 5;
+        var gamePath = GameProcessProbe.GameFrom(args);
         var times = new List<double>();
         for (var i = 0; i < runs; i++)
         {
@@ -21,7 +23,7 @@ public static class StartupBenchmark
             try
             {
                 var clock = Stopwatch.StartNew();
-                using var game = GameProcessProbe.Start(data, "--screenshot", Path.Combine(data, "shot.png"), "--frames", "100000");
+                using var game = GameProcessProbe.Start(gamePath, data, "--screenshot", Path.Combine(data, "shot.png"), "--frames", "100000");
                 game.ErrorDataReceived += (_, _) => { };
                 game.BeginErrorReadLine();
                 double? seconds = null;
