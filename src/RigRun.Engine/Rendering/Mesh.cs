@@ -145,7 +145,7 @@ public sealed class Mesh : ISharedAsset
     public override string ToString() => Name;
 
     private InvalidOperationException Released(string what) =>
-        new($"Mesh '{Name}' is drawn from the GPU only and has no {what} any more: it was marked draw-only, so nothing may read or change it after its upload.");
+        new($"Mesh '{Name}' is drawn from the GPU only: it was marked draw-only and its arrays were released after the upload, so {what} can no longer be read or changed.");
 
     private void RefreshBounds()
     {
