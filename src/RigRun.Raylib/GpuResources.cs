@@ -33,6 +33,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     private Texture2D white;
     private long frame;
     private bool blendMipLevels;
+    private bool sceneChanged;
 
     /// <summary>
     /// Whether repeating textures blend between their two nearest mip levels (trilinear) or read
@@ -77,7 +78,25 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     public void BeginFrame(long frameNumber)
     {
         frame = frameNumber;
+        if (sceneChanged) FreeUnloadedScenery();
         if (frame % EvictAfterFrames == 0) Evict();
+    }
+
+    /// <summary>
+    /// Told when another scene has become active: the old scene's scenery is garbage from then
+    /// on, and its GPU copies go at the start of the next frame instead of whenever the
+    /// collector gets round to the old meshes.
+    /// </summary>
+    public void SceneChanged() => sceneChanged = true;
+
+    private void FreeUnloadedScenery()
+    {
+        sceneChanged = false;
+        if (drawOnlyCopies.Count == 0) return;
+
+        // A scene change is a stall already; one full collection there finds every mesh the old scene left.
+        GC.Collect();
+        FreeCollectedDrawOnly();
     }
 
     /// <summary>The GPU mesh, or null when the engine mesh cannot be drawn (logged once).</summary>

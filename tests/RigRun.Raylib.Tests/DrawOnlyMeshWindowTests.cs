@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Scenes;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Services;
 using RL = Raylib_cs.Raylib;
@@ -60,10 +61,13 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
             UploadForgotten(gpu);
             Assert.Equal((3, 2), (gpu.MeshCount, gpu.DrawOnlyMeshCount));
 
+            // After a scene change the forgotten one goes at the next frame, without waiting for the eviction age.
+            gpu.SceneChanged();
+            gpu.BeginFrame(1);
+            Assert.Equal((2, 1), (gpu.MeshCount, gpu.DrawOnlyMeshCount));
+
             // Unused past the eviction age: the normal mesh can be uploaded again and goes; the
             // draw-only one is still referenced here and has no other copy, so it stays.
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
             gpu.BeginFrame(1200);
             Assert.Equal((1, 1), (gpu.MeshCount, gpu.DrawOnlyMeshCount));
             Assert.Same(first, gpu.Mesh(kept));
@@ -83,6 +87,53 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         {
             RL.CloseWindow();
         }
+    }
+
+    [WindowFact]
+    public void The_scenery_of_an_unloaded_scene_leaves_the_gpu_with_it()
+    {
+        var log = new DebugLog(null, toConsole: false);
+        using var runtime = new EngineRuntime(new EngineServices(), log);
+        runtime.Scenes.Register(new SceneDefinition(0, "Yard", _ =>
+        {
+            Eye();
+            new SceneObject("Shed").AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshFactory.Box(new Vector3(3f, 3f, 3f)).MarkDrawOnly();
+                r.SharedMaterial = new Material("Shed", Rgba.White);
+            });
+            new SceneObject("Leave").AddComponent<LoadAfterFrames>(l => l.Frames = 3);
+        }));
+        runtime.Scenes.Register(new SceneDefinition(1, "Field", _ => Eye()));
+        runtime.Scenes.Load(0);
+
+        var drawOnlyPerFrame = new List<int>();
+        var host = new WindowHost(runtime, new WindowOptions { Width = 64, Height = 64, ScreenshotPath = folder.File("unload.png"), ScreenshotFrames = 8, Audio = false, VSync = false })
+        {
+            Opened = h =>
+            {
+                var renderer = h.Renderer!;
+                var capture = renderer.BeforePresent;
+                renderer.BeforePresent = () =>
+                {
+                    drawOnlyPerFrame.Add(renderer.Resources.DrawOnlyMeshCount);
+                    capture?.Invoke();
+                };
+            },
+        };
+        Assert.Equal(0, host.Run());
+
+        // On the GPU while the yard is shown, gone in the first frame of the field.
+        Assert.Contains(1, drawOnlyPerFrame);
+        Assert.Equal(0, drawOnlyPerFrame[^1]);
+        Assert.Equal("Field", runtime.Scenes.ActiveScene.Name);
+    }
+
+    private static void Eye()
+    {
+        var eye = new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 2f, 10f);
+        eye.AddComponent<SceneCamera>(c => c.ClearMode = CameraClearMode.SolidColor);
     }
 
     /// <summary>Uploads a draw-only mesh and keeps no reference to it, as an unloaded scene leaves its scenery.</summary>
