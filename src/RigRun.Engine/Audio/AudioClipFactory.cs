@@ -33,8 +33,18 @@ public static class AudioClipFactory
         });
     }
 
-    /// <summary>A short, soft button click.</summary>
-    public static AudioClip Click()
+    // One clip each: the audio output loads a one-shot once per clip, so a new clip every scene
+    // would load the same sound again at every scene change.
+    private static readonly AudioClip ClickClip = MakeClick();
+    private static readonly AudioClip ChimeClip = MakeChime();
+
+    /// <summary>A short, soft button click; every call returns the same clip.</summary>
+    public static AudioClip Click() => ClickClip;
+
+    /// <summary>A bright two-note chime for rewards; every call returns the same clip.</summary>
+    public static AudioClip Chime() => ChimeClip;
+
+    private static AudioClip MakeClick()
     {
         return new AudioClip("Click", SampleRate, 1, SampleRate * 40 / 1000, static (start, into) =>
         {
@@ -47,8 +57,7 @@ public static class AudioClipFactory
         });
     }
 
-    /// <summary>A bright two-note chime for rewards.</summary>
-    public static AudioClip Chime()
+    private static AudioClip MakeChime()
     {
         return new AudioClip("Chime", SampleRate, 1, SampleRate * 900 / 1000, static (start, into) =>
         {

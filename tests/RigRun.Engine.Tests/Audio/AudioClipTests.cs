@@ -26,8 +26,10 @@ public sealed class AudioClipTests
             Assert.Equal(whole, blocks);
         }
 
-        // The twenty-second music loop is the one clip worth streaming: it is the same clip every time, made without its 7 MB.
+        // One clip each for the whole game: an output loads a one-shot once per clip, not once per scene.
         Assert.Same(AudioClipFactory.MusicLoop(), AudioClipFactory.MusicLoop());
+        Assert.Same(AudioClipFactory.Click(), AudioClipFactory.Click());
+        Assert.Same(AudioClipFactory.Chime(), AudioClipFactory.Chime());
         Assert.True(AudioClipFactory.MusicLoop().Length > 19f);
     }
 
