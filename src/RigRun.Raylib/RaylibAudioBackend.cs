@@ -157,21 +157,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Refills the stream's free halves from the clip, wrapping round to its start.</summary>
     private void Feed(RaylibVoice v)
     {
-        var clip = v.Clip;
-        var channels = clip.Channels;
-        var needed = StreamFrames * channels;
+        var needed = StreamFrames * v.Clip.Channels;
         if (scratch.Length < needed) scratch = new float[needed];
         while (RL.IsAudioStreamProcessed(v.Stream))
         {
-            var filled = 0;
-            while (filled < StreamFrames)
-            {
-                var frames = Math.Min(StreamFrames - filled, clip.FrameCount - v.Position);
-                clip.Read(v.Position, scratch.AsSpan(filled * channels, frames * channels));
-                filled += frames;
-                v.Position = (v.Position + frames) % clip.FrameCount;
-            }
-
+            v.Position = v.Clip.ReadLooping(v.Position, scratch.AsSpan(0, needed));
             fixed (float* data = scratch)
             {
                 RL.UpdateAudioStream(v.Stream, data, StreamFrames);

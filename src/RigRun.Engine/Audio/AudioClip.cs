@@ -66,6 +66,27 @@ public sealed class AudioClip : ISharedAsset
         else samples.AsSpan(startFrame * Channels, into.Length).CopyTo(into);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the clip played round and round from
+    /// <paramref name="startFrame"/>, as a loop is streamed; returns the frame to go on from.
+    /// </summary>
+    public int ReadLooping(int startFrame, Span<float> into)
+    {
+        if (FrameCount == 0) throw new InvalidOperationException($"Clip '{Name}' has no frames to loop.");
+        if (into.Length % Channels != 0) throw new ArgumentException($"Clip '{Name}' has {Channels} channels; {into.Length} samples is not a whole number of frames.", nameof(into));
+        var frame = startFrame % FrameCount;
+        var filled = 0;
+        while (filled < into.Length)
+        {
+            var frames = Math.Min((into.Length - filled) / Channels, FrameCount - frame);
+            Read(frame, into.Slice(filled, frames * Channels));
+            filled += frames * Channels;
+            frame = (frame + frames) % FrameCount;
+        }
+
+        return frame;
+    }
+
     /// <summary>Every sample in a new array, for an output that takes the whole sound at once.</summary>
     public float[] CopySamples()
     {

@@ -46,6 +46,21 @@ public sealed class AudioClipTests
     }
 
     [Fact]
+    public void A_loop_read_past_its_end_goes_on_from_its_start()
+    {
+        // Three stereo frames; seven frames from the last one: 2, 0, 1, 2, 0, 1, 2, then on from 0.
+        var clip = new AudioClip("Hum", 8000, 2, [0f, 0.1f, 1f, 1.1f, 2f, 2.1f]);
+        var into = new float[14];
+        var next = clip.ReadLooping(2, into);
+        Assert.Equal([2f, 2.1f, 0f, 0.1f, 1f, 1.1f, 2f, 2.1f, 0f, 0.1f, 1f, 1.1f, 2f, 2.1f], into);
+        Assert.Equal(0, next);
+
+        // A block that ends right at the seam, and one shorter than the clip.
+        Assert.Equal(0, clip.ReadLooping(1, new float[4]));
+        Assert.Equal(2, clip.ReadLooping(0, new float[4]));
+    }
+
+    [Fact]
     public void A_kept_clip_reads_its_own_samples()
     {
         var clip = new AudioClip("Horn", 8000, 2, [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f]);
