@@ -391,9 +391,10 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 
     /// <summary>
     /// Frees raylib's copy of the vertex arrays once they are in GPU buffers: drawing reads the
-    /// buffers only, and the engine mesh still has the data for a later upload (or is draw-only). On a software
-    /// rasteriser the driver keeps its own copy, so this copy was a third one. The indices stay:
-    /// raylib draws a mesh as indexed when it has them, and they are the smallest part.
+    /// buffers only, and the engine mesh still has the data for a later upload (unless it is
+    /// draw-only). On a software rasteriser the driver keeps its own copy, so this copy was a
+    /// third one. The indices stay: raylib draws a mesh as indexed when it has them, and they
+    /// are the smallest part.
     /// </summary>
     private static void ReleaseCpuCopy(ref Raylib_cs.Mesh mesh)
     {
