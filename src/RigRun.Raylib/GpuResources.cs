@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RigRun.Engine.Diagnostics;
 using EngineMesh = RigRun.Engine.Rendering.Mesh;
@@ -10,7 +11,10 @@ namespace RigRun.Raylib;
 
 /// <summary>
 /// GPU copies of the engine's meshes, textures and render textures, made on first use, made
-/// again when the engine object's version changes, and freed when unused for a while.
+/// again when the engine object's version changes, and freed when unused for a while. A mesh
+/// marked draw-only gives up its arrays after the upload: its GPU copy is then the only one, so
+/// it is never evicted and goes only when the engine mesh itself is gone (its scene unloaded and
+/// collected) or the renderer closes.
 /// </summary>
 internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 {
@@ -18,6 +22,10 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+
+    // Held weakly: a draw-only mesh's GPU copy lives as long as the engine mesh does.
+    private readonly ConditionalWeakTable<EngineMesh, GpuMesh> drawOnly = [];
+    private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> drawOnlyCopies = [];
     private readonly Dictionary<EngineTexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> renderTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> evictions = [];
@@ -25,6 +33,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     private Texture2D white;
     private long frame;
     private bool blendMipLevels;
+    private bool sceneChanged;
 
     /// <summary>
     /// Whether repeating textures blend between their two nearest mip levels (trilinear) or read
@@ -61,17 +70,39 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         }
     }
 
-    public int MeshCount => meshes.Count;
+    public int MeshCount => meshes.Count + drawOnlyCopies.Count;
+
+    /// <summary>GPU meshes whose engine mesh has released its arrays.</summary>
+    public int DrawOnlyMeshCount => drawOnlyCopies.Count;
 
     public void BeginFrame(long frameNumber)
     {
         frame = frameNumber;
+        if (sceneChanged) FreeUnloadedScenery();
         if (frame % EvictAfterFrames == 0) Evict();
+    }
+
+    /// <summary>
+    /// Told when another scene has become active: the old scene's scenery is garbage from then
+    /// on, and its GPU copies go at the start of the next frame instead of whenever the
+    /// collector gets round to the old meshes.
+    /// </summary>
+    public void SceneChanged() => sceneChanged = true;
+
+    private void FreeUnloadedScenery()
+    {
+        sceneChanged = false;
+        if (drawOnlyCopies.Count == 0) return;
+
+        // A scene change is a stall already; one full collection there finds every mesh the old scene left.
+        GC.Collect();
+        FreeCollectedDrawOnly();
     }
 
     /// <summary>The GPU mesh, or null when the engine mesh cannot be drawn (logged once).</summary>
     public GpuMesh? Mesh(EngineMesh mesh)
     {
+        if (mesh.ArraysReleased) return DrawOnlyCopy(mesh);
         if (meshes.TryGetValue(mesh, out var gpu))
         {
             if (gpu.Version == mesh.Version)
@@ -86,20 +117,52 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 
         if (!Validate(mesh)) return null;
         gpu = new GpuMesh { Version = mesh.Version, LastUsedFrame = frame };
+        bool uploaded;
         if (MeshChunker.ShouldSplit(mesh))
         {
+            // The pieces' arrays are dropped with this list: the GPU pieces and their bounds stay.
             var pieces = MeshChunker.Split(mesh);
             gpu.Chunks = new GpuMeshChunk[pieces.Count];
-            for (var i = 0; i < pieces.Count; i++) gpu.Chunks[i] = new GpuMeshChunk(Upload(pieces[i]), pieces[i].BoundsCenter, pieces[i].BoundsRadius);
+            uploaded = pieces.Count > 0;
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                gpu.Chunks[i] = new GpuMeshChunk(Upload(pieces[i]), pieces[i].BoundsCenter, pieces[i].BoundsRadius);
+                uploaded &= OnGpu(gpu.Chunks[i].Mesh);
+            }
         }
         else
         {
             gpu.Mesh = Upload(mesh);
+            uploaded = OnGpu(gpu.Mesh);
         }
 
+        if (mesh.DrawOnly && uploaded)
+        {
+            mesh.ReleaseArrays();
+            drawOnly.AddOrUpdate(mesh, gpu);
+            drawOnlyCopies.Add((new WeakReference<EngineMesh>(mesh), gpu));
+            return gpu;
+        }
+
+        if (mesh.DrawOnly) Report(mesh.Name + "#upload", $"Mesh '{mesh.Name}' did not reach the GPU in full; it keeps its arrays and is drawn as a normal mesh.");
         meshes[mesh] = gpu;
         return gpu;
     }
+
+    private GpuMesh? DrawOnlyCopy(EngineMesh mesh)
+    {
+        if (drawOnly.TryGetValue(mesh, out var gpu))
+        {
+            gpu.LastUsedFrame = frame;
+            return gpu;
+        }
+
+        // Another renderer uploaded it and has closed: the arrays went with that upload.
+        Report(mesh.Name + "#released", $"Mesh '{mesh.Name}' was released to another renderer's GPU copy and cannot be uploaded again; it is not drawn.");
+        return null;
+    }
+
+    private static bool OnGpu(Raylib_cs.Mesh mesh) => mesh.VaoId != 0 || (mesh.VboId != null && mesh.VboId[0] != 0);
 
     public GpuTexture Texture(EngineTexture texture)
     {
@@ -199,6 +262,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes.Values) Unload(m);
+        foreach (var (_, m) in drawOnlyCopies) Unload(m);
         foreach (var (texture, t) in textures)
         {
             if (t.Texture.Id == white.Id) continue;
@@ -209,6 +273,8 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         foreach (var rt in renderTextures.Values) RL.UnloadRenderTexture(rt);
         if (white.Id != 0) RL.UnloadTexture(white);
         meshes.Clear();
+        drawOnly.Clear();
+        drawOnlyCopies.Clear();
         textures.Clear();
         renderTextures.Clear();
         white = default;
@@ -216,6 +282,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 
     private void Evict()
     {
+        FreeCollectedDrawOnly();
         evictions.Clear();
         foreach (var (m, gpu) in meshes)
         {
@@ -235,6 +302,17 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
                 textures.Remove(t);
                 if (gt.Texture.Id != white.Id) RL.UnloadTexture(gt.Texture);
             }
+        }
+    }
+
+    /// <summary>Frees the GPU copies of draw-only meshes that nothing references any more (a scene that was unloaded).</summary>
+    private void FreeCollectedDrawOnly()
+    {
+        for (var i = drawOnlyCopies.Count - 1; i >= 0; i--)
+        {
+            if (drawOnlyCopies[i].Mesh.TryGetTarget(out _)) continue;
+            Unload(drawOnlyCopies[i].Gpu);
+            drawOnlyCopies.RemoveAt(i);
         }
     }
 
@@ -313,9 +391,10 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 
     /// <summary>
     /// Frees raylib's copy of the vertex arrays once they are in GPU buffers: drawing reads the
-    /// buffers only, and the engine mesh still has the data for a later upload. On a software
-    /// rasteriser the driver keeps its own copy, so this copy was a third one. The indices stay:
-    /// raylib draws a mesh as indexed when it has them, and they are the smallest part.
+    /// buffers only, and the engine mesh still has the data for a later upload (unless it is
+    /// draw-only). On a software rasteriser the driver keeps its own copy, so this copy was a
+    /// third one. The indices stay: raylib draws a mesh as indexed when it has them, and they
+    /// are the smallest part.
     /// </summary>
     private static void ReleaseCpuCopy(ref Raylib_cs.Mesh mesh)
     {

@@ -6,8 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace RigRun.Raylib;
 
 /// <summary>
-/// Sounds on raylib's audio device: one-shots as aliases of one loaded sound per clip, loops
-/// as streams refilled from the clip every frame so they join without a gap.
+/// Sounds on raylib's audio device: one-shots as aliases of one loaded sound per clip (the
+/// device keeps the samples; the copy made to load it is dropped), loops as streams refilled
+/// from the clip every frame so they join without a gap (a clip made in code works out each
+/// block as it is needed, so a music loop is never held whole).
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -132,7 +134,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!sounds.TryGetValue(clip, out var sound))
         {
-            fixed (float* samples = clip.Samples)
+            var all = clip.CopySamples();
+            fixed (float* samples = all)
             {
                 var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = (uint)clip.Channels, Data = samples };
                 sound = RL.LoadSoundFromWave(wave);
@@ -154,18 +157,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Refills the stream's free halves from the clip, wrapping round to its start.</summary>
     private void Feed(RaylibVoice v)
     {
-        var channels = v.Clip.Channels;
-        var needed = StreamFrames * channels;
+        var needed = StreamFrames * v.Clip.Channels;
         if (scratch.Length < needed) scratch = new float[needed];
         while (RL.IsAudioStreamProcessed(v.Stream))
         {
-            var samples = v.Clip.Samples;
-            for (var i = 0; i < needed; i++)
-            {
-                scratch[i] = samples[v.Position];
-                v.Position = (v.Position + 1) % samples.Length;
-            }
-
+            v.Position = v.Clip.ReadLooping(v.Position, scratch.AsSpan(0, needed));
             fixed (float* data = scratch)
             {
                 RL.UpdateAudioStream(v.Stream, data, StreamFrames);

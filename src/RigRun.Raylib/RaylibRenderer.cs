@@ -75,6 +75,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         shadows = new SunShadowMap(runtime.Log);
         fonts = new FontCache(Path.Combine(contentDirectory, "fonts"), runtime.Log);
         canvases = new CanvasPainter(runtime, gpu, fonts);
+        runtime.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
     }
 
     /// <summary>Called after everything is drawn and before the picture is shown (screenshots).</summary>
@@ -92,6 +93,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
     /// <summary>The sun's shadow map (for tests and benchmarks: how often it is drawn, what it caught).</summary>
     internal SunShadowMap Shadows => shadows;
+
+    internal GpuResources Resources => gpu;
 
     /// <summary>The graphics card compares shadow depths (else the shader does).</summary>
     internal bool ShadowsComparedByCard => lit.HardwareCompare;
@@ -130,6 +133,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        runtime.Scenes.ActiveSceneChanged -= OnActiveSceneChanged;
         canvases.Dispose();
         if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
         sky.Dispose();
@@ -137,6 +141,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         lit.Dispose();
         gpu.Dispose();
     }
+
+    private void OnActiveSceneChanged(Engine.Scenes.Scene previous, Engine.Scenes.Scene next) => gpu.SceneChanged();
 
     private void DrawFrame()
     {

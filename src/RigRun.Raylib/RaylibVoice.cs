@@ -11,5 +11,6 @@ internal sealed class RaylibVoice
     public AudioStream Stream;
     public bool IsStream;
     public bool Paused;
+    /// <summary>The next frame of the clip a stream is fed from.</summary>
     public int Position;
 }

@@ -1,6 +1,10 @@
 namespace RigRun.Engine.Audio;
 
-/// <summary>The game's sounds made in code: engine hum, button click, reward chime and a music loop.</summary>
+/// <summary>
+/// The game's sounds made in code: engine hum, button click, reward chime and a music loop. Each
+/// sample is a function of its frame, so the clips work their samples out as they are played and
+/// keep none in memory.
+/// </summary>
 public static class AudioClipFactory
 {
     public const int SampleRate = 44100;
@@ -16,72 +20,88 @@ public static class AudioClipFactory
         var frames = (int)MathF.Round(cycles / throbHz * SampleRate);
         // Whole cycles of the fundamental too, so the sine parts meet at the seam.
         var fundamental = cycles * 4f / frames * SampleRate;
-        var samples = new float[frames];
-        for (var i = 0; i < frames; i++)
+        return new AudioClip("EngineHum", SampleRate, 1, frames, (start, into) =>
         {
-            var t = (float)i / SampleRate;
-            var phase = 2f * MathF.PI * fundamental * t;
-            var s = 0.55f * MathF.Sin(phase) + 0.25f * MathF.Sin(2f * phase) + 0.12f * MathF.Sin(3f * phase) + 0.06f * MathF.Sin(5f * phase);
-            var throb = 0.75f + 0.25f * MathF.Sin(phase / 4f);
-            samples[i] = s * throb * 0.6f;
-        }
-
-        return new AudioClip("EngineHum", SampleRate, 1, samples);
+            for (var k = 0; k < into.Length; k++)
+            {
+                var t = (float)(start + k) / SampleRate;
+                var phase = 2f * MathF.PI * fundamental * t;
+                var s = 0.55f * MathF.Sin(phase) + 0.25f * MathF.Sin(2f * phase) + 0.12f * MathF.Sin(3f * phase) + 0.06f * MathF.Sin(5f * phase);
+                var throb = 0.75f + 0.25f * MathF.Sin(phase / 4f);
+                into[k] = s * throb * 0.6f;
+            }
+        });
     }
 
-    /// <summary>A short, soft button click.</summary>
-    public static AudioClip Click()
+    // One clip each: the audio output loads a one-shot once per clip, so a new clip every scene
+    // would load the same sound again at every scene change.
+    private static readonly AudioClip ClickClip = MakeClick();
+    private static readonly AudioClip ChimeClip = MakeChime();
+
+    /// <summary>A short, soft button click; every call returns the same clip.</summary>
+    public static AudioClip Click() => ClickClip;
+
+    /// <summary>A bright two-note chime for rewards; every call returns the same clip.</summary>
+    public static AudioClip Chime() => ChimeClip;
+
+    private static AudioClip MakeClick()
     {
-        var frames = SampleRate * 40 / 1000;
-        var samples = new float[frames];
-        for (var i = 0; i < frames; i++)
+        return new AudioClip("Click", SampleRate, 1, SampleRate * 40 / 1000, static (start, into) =>
         {
-            var t = (float)i / SampleRate;
-            var envelope = MathF.Exp(-t * 180f);
-            samples[i] = 0.6f * envelope * MathF.Sin(2f * MathF.PI * 1800f * t) + 0.3f * envelope * MathF.Sin(2f * MathF.PI * 620f * t);
-        }
-
-        return new AudioClip("Click", SampleRate, 1, samples);
+            for (var k = 0; k < into.Length; k++)
+            {
+                var t = (float)(start + k) / SampleRate;
+                var envelope = MathF.Exp(-t * 180f);
+                into[k] = 0.6f * envelope * MathF.Sin(2f * MathF.PI * 1800f * t) + 0.3f * envelope * MathF.Sin(2f * MathF.PI * 620f * t);
+            }
+        });
     }
 
-    /// <summary>A bright two-note chime for rewards.</summary>
-    public static AudioClip Chime()
+    private static AudioClip MakeChime()
     {
-        var frames = SampleRate * 900 / 1000;
-        var samples = new float[frames];
-        for (var i = 0; i < frames; i++)
+        return new AudioClip("Chime", SampleRate, 1, SampleRate * 900 / 1000, static (start, into) =>
         {
-            var t = (float)i / SampleRate;
-            var first = Bell(t, 880f);
-            var second = t >= 0.12f ? Bell(t - 0.12f, 1318.5f) : 0f;
-            samples[i] = 0.35f * (first + second);
-        }
-
-        return new AudioClip("Chime", SampleRate, 1, samples);
+            for (var k = 0; k < into.Length; k++)
+            {
+                var t = (float)(start + k) / SampleRate;
+                var first = Bell(t, 880f);
+                var second = t >= 0.12f ? Bell(t - 0.12f, 1318.5f) : 0f;
+                into[k] = 0.35f * (first + second);
+            }
+        });
     }
 
-    // Twenty seconds of stereo (about 7 MB) that takes a tenth of a second to make: made once, shared by every scene.
-    private static readonly Lazy<AudioClip> Music = new(MakeMusicLoop);
+    private const float MusicBeat = 60f / 100f;
+    private const int MusicBeatsPerBar = 4;
+    private const int MusicBars = 8;
+    private static readonly int MusicFrames = (int)(MusicBeat * MusicBeatsPerBar * MusicBars * SampleRate);
+
+    // Am, F, C, G, twice; chord roots as semitones from A.
+    private static readonly int[] MusicRoots = [0, -4, 3, -2, 0, -4, 3, -2];
+    private static readonly int[] MusicMelody = [12, 15, 19, 17, 15, 12, 10, 12, 15, 17, 19, 22, 19, 17, 15, 12];
+
+    // Twenty seconds of stereo, played from a stream: its samples (about 7 MB) are worked out a
+    // block at a time as the stream asks, at well under a millisecond a block. Declared after
+    // the figures above, which it needs when it is made.
+    private static readonly AudioClip Music = new("Music", SampleRate, 2, MusicFrames, MusicSamples);
 
     /// <summary>
     /// A calm eight-bar loop in A minor at 100 beats a minute: plucked chords, a bass line and a
     /// soft melody, in stereo. Every call returns the same clip; safe to call from any thread.
     /// </summary>
-    public static AudioClip MusicLoop() => Music.Value;
+    public static AudioClip MusicLoop() => Music;
 
-    private static AudioClip MakeMusicLoop()
+    private static void MusicSamples(int startFrame, Span<float> into)
     {
-        const float bpm = 100f;
-        const int beatsPerBar = 4;
-        const int bars = 8;
-        var beat = 60f / bpm;
-        var frames = (int)(beat * beatsPerBar * bars * SampleRate);
-        var samples = new float[frames * 2];
-        // Am, F, C, G, twice; chord roots as semitones from A.
-        int[] roots = [0, -4, 3, -2, 0, -4, 3, -2];
-        int[] melody = [12, 15, 19, 17, 15, 12, 10, 12, 15, 17, 19, 22, 19, 17, 15, 12];
-        for (var i = 0; i < frames; i++)
+        const int beatsPerBar = MusicBeatsPerBar;
+        const int bars = MusicBars;
+        var beat = MusicBeat;
+        var frames = MusicFrames;
+        var roots = MusicRoots;
+        var melody = MusicMelody;
+        for (var k = 0; k + 1 < into.Length; k += 2)
         {
+            var i = startFrame + k / 2;
             var t = (float)i / SampleRate;
             var beatIndex = (int)(t / beat);
             var bar = beatIndex / beatsPerBar % bars;
@@ -98,11 +118,9 @@ public static class AudioClipFactory
             // Fade the first and last few milliseconds so the loop joins quietly.
             var edge = Math.Min(i, frames - 1 - i) / (SampleRate * 0.005f);
             var fade = Math.Clamp(edge, 0f, 1f);
-            samples[i * 2] = left * fade;
-            samples[i * 2 + 1] = right * fade;
+            into[k] = left * fade;
+            into[k + 1] = right * fade;
         }
-
-        return new AudioClip("Music", SampleRate, 2, samples);
     }
 
     private static bool IsMinor(int root) => root is 0;

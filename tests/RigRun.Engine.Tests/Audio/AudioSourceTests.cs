@@ -118,11 +118,12 @@ public sealed class AudioSourceTests : IDisposable
         foreach (var clip in clips)
         {
             Assert.True(clip.Length > 0.02f, clip.Name);
-            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, $"{clip.Name} is silent");
+            var samples = clip.CopySamples();
+            Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.True(samples.Max(MathF.Abs) > 0.1f, $"{clip.Name} is silent");
         }
 
-        var hum = clips[0].Samples;
+        var hum = clips[0].CopySamples();
         Assert.True(MathF.Abs(hum[^1] - hum[0]) < 0.05f, "The hum's end meets its start");
         Assert.Equal(2, clips[3].Channels);
     }

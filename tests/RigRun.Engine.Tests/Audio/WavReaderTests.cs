@@ -12,7 +12,7 @@ public sealed class WavReaderTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(22050, clip.SampleRate);
         Assert.Equal(2, clip.FrameCount);
-        Assert.Equal([0f, 0.5f, -1f, 32767f / 32768f], clip.Samples);
+        Assert.Equal([0f, 0.5f, -1f, 32767f / 32768f], clip.CopySamples());
     }
 
     [Theory]

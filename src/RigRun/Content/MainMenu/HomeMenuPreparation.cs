@@ -7,7 +7,7 @@ namespace RigRun.Content.MainMenu;
 
 /// <summary>
 /// The home menu's slow work, done on a worker behind the splash's bar: its content files read,
-/// the garage's truck meshes and the music made. The build on the main thread then finds them
+/// the garage's truck meshes made (the music is worked out as it plays). The build on the main thread then finds them
 /// ready and only makes objects. A file that does not read is left for the build, which reports
 /// it and shows what it can.
 /// </summary>
@@ -45,7 +45,6 @@ public static class HomeMenuPreparation
             progress.Report(0.35f + 0.4f * (i + 1) / blueprints.Count);
         }
 
-        _ = AudioClipFactory.MusicLoop();
         progress.Report(1f);
         return Task.CompletedTask;
     }

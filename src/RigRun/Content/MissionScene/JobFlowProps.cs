@@ -23,7 +23,7 @@ public sealed class JobFlowProps
     public const float GateSwingSeconds = 2.5f;
 
     private readonly PropPieces pieces = new(0.2f, 12);
-    private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 40);
+    private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 40).MarkDrawOnly();
     private readonly Material boardBlue = new("Job Board", Rgba.FromHex("#1F4E8C"));
     private readonly Material boardFrame = new("Job Board Frame", Rgba.FromHex("#F5C518"));
     private readonly Material notePaper = new("Job Notes", Rgba.FromHex("#F4F1E8")) { Unlit = true };
@@ -195,7 +195,7 @@ public sealed class JobFlowProps
         var head = MeshFactory.Slab(new Vector3(-1.0f, 0f, -0.1f), new Vector3(1.0f, 0f, -0.1f), new Vector3(0.02f, 0f, -1.5f), new Vector3(-0.02f, 0f, -1.5f), 0.4f);
         // Half again as big, its tip dipped a little: the follow camera sits behind and above, and sees its face.
         var place = Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateRotationX(-0.35f);
-        var mesh = MeshFactory.Merge("Destination Arrow", [new MeshPiece(shaft, place, Rgba.White), new MeshPiece(head, place, Rgba.White)]);
+        var mesh = MeshFactory.Merge("Destination Arrow", [new MeshPiece(shaft, place, Rgba.White), new MeshPiece(head, place, Rgba.White)]).MarkDrawOnly();
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;

@@ -17,7 +17,7 @@ public sealed class MissionPropsBuilder
     public const string BarrierOpen = "Open";
 
     private readonly PropPieces pieces = new(0.18f, 10);
-    private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 32);
+    private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 32).MarkDrawOnly();
     private readonly Material wall = new("Warehouse Wall", Rgba.FromHex("#B9B2A4"));
     private readonly Material wallDark = new("Warehouse Trim", Rgba.FromHex("#5E6670"));
     private readonly Material bayDoor = new("Loading Bay Door", Rgba.FromHex("#3E4650"));

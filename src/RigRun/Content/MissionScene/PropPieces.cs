@@ -12,8 +12,8 @@ namespace RigRun.Content.MissionScene;
 /// </summary>
 public sealed class PropPieces(float postRadius, int postSides)
 {
-    private readonly Mesh unitBox = MeshFactory.Box(Vector3.One);
-    private readonly Mesh post = MeshFactory.Cylinder(postRadius, 1f, postSides);
+    private readonly Mesh unitBox = MeshFactory.Box(Vector3.One).MarkDrawOnly();
+    private readonly Mesh post = MeshFactory.Cylinder(postRadius, 1f, postSides).MarkDrawOnly();
 
     public static SceneObject Oriented(SceneObject parent, string name, Vector3 at, Vector3 direction)
     {

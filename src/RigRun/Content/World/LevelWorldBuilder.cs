@@ -21,8 +21,8 @@ public sealed class LevelWorldBuilder(LevelContent content)
     private readonly WorldGround ground = new(content);
     private readonly WorldChunks chunks = new();
     private readonly SignSheet signs = new();
-    private readonly Mesh lampPost = MeshFactory.Cylinder(0.12f, 7f, 8);
-    private readonly Mesh lampHead = MeshFactory.Box(new Vector3(0.9f, 0.25f, 0.5f));
+    private readonly Mesh lampPost = MeshFactory.Cylinder(0.12f, 7f, 8).MarkDrawOnly();
+    private readonly Mesh lampHead = MeshFactory.Box(new Vector3(0.9f, 0.25f, 0.5f)).MarkDrawOnly();
     private RoadNetworkMesh? network;
 
     public WorldMaterials Materials => materials;
@@ -96,8 +96,10 @@ public sealed class LevelWorldBuilder(LevelContent content)
         surface.BuildFromChildren();
     }
 
+    /// <summary>A road piece drawn and driven on: the collider shares its positions and triangles, so only those stay after the upload.</summary>
     private void AddRoadPiece(SceneObject roads, Mesh mesh)
     {
+        mesh.MarkDrawOnly(keepShape: true);
         var piece = new SceneObject(mesh.Name, roads) { Layer = GameLayers.Road };
         piece.AddComponent<MeshRenderer>(r =>
         {

@@ -38,7 +38,7 @@ public sealed class WorldChunks(float cellSize = 160f)
             {
                 if (list[i].VertexCount == 0) continue;
                 var name = $"{key.Material.Name} {key.CellX},{key.CellZ} q{key.MinQuality}" + (list.Count > 1 ? $" #{i + 1}" : "");
-                var mesh = list[i].Build(name);
+                var mesh = list[i].Build(name).MarkDrawOnly();
                 var obj = new SceneObject(name, parent) { Layer = key.Layer };
                 obj.AddComponent<MeshRenderer>(r =>
                 {

@@ -67,6 +67,10 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
             Bushes(random, quality);
             Rocks(random, quality);
         }
+
+        // The woods have copied the trees into the chunks; from now on the near trees are only drawn.
+        foreach (var tree in broadleaf) tree.MarkDrawOnly();
+        foreach (var tree in pines) tree.MarkDrawOnly();
     }
 
     private void Woods(Random random, int quality)
@@ -82,7 +86,7 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
             var mesh = conifer ? pines[random.Next(pines.Length)] : broadleaf[random.Next(broadleaf.Length)];
             var scale = 0.8f + (float)random.NextDouble() * 0.7f;
             var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY((float)random.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(x, ground.HeightAt(x, z), z);
-            var b = chunks.For(materials.Nature, GameLayers.Foliage, new Vector3(x, 0f, z), mesh.Vertices.Length, quality, castShadows: true);
+            var b = chunks.For(materials.Nature, GameLayers.Foliage, new Vector3(x, 0f, z), mesh.VertexCount, quality, castShadows: true);
             MeshFactory.AddMesh(b, mesh, place, Rgba.White);
             placed++;
         }

@@ -134,8 +134,11 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
         return false;
     }
 
+    /// <summary>A tile drawn and collided with: the collider shares its positions and triangles, so only those stay after the upload.</summary>
     private void AddPiece(SceneObject root, Mesh mesh, Mesh? far = null)
     {
+        mesh.MarkDrawOnly(keepShape: true);
+        far?.MarkDrawOnly();
         var obj = new SceneObject(mesh.Name, root) { Layer = GameLayers.Terrain };
         obj.AddComponent<MeshRenderer>(r =>
         {
