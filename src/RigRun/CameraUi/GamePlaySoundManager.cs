@@ -103,4 +103,10 @@ public class GamePlaySoundManager : SceneBehaviour
 
         SoundOnOff();
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 }

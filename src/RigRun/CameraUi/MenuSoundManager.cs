@@ -88,4 +88,10 @@ public class MenuSoundManager : SceneBehaviour
 
         SoundOnOff();
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 }

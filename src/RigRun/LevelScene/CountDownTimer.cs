@@ -41,4 +41,10 @@ public class CountDownTimer : SceneBehaviour
         timerIsRunning = false;
         GamePlayManager.Instance?.LevelFail();
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

@@ -363,4 +363,10 @@ public class GamePlayManager : SceneBehaviour
     {
         if (label.IsAlive()) label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

@@ -141,4 +141,10 @@ public class LevelController : SceneBehaviour
         for (var i = 0; i < levelsUp && t is not null; i++) t = t.Parent;
         return t?.Owner;
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

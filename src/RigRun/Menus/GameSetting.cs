@@ -155,4 +155,10 @@ public class GameSetting : SceneBehaviour
     {
         if (image.IsAlive()) image.Sprite = chosen ? selected : defaultSprite;
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 }

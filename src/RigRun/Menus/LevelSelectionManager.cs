@@ -110,4 +110,10 @@ public class LevelSelectionManager : SceneBehaviour
         if (!uiPanelManager.IsAlive()) uiPanelManager = UiPanelManager.Instance.IsAlive() ? UiPanelManager.Instance : Objects.FindFirst<UiPanelManager>();
         return uiPanelManager;
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

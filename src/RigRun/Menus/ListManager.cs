@@ -140,4 +140,10 @@ public class ListManager : SceneBehaviour
         listItemRect[slot].AnchoredPosition3D = startPos + offsetVec * (entry * itemStride);
         listItems[slot].UpdateContent(entry);
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

@@ -128,4 +128,10 @@ public class MessageTyping : SceneBehaviour
         if (!UiPanelManager.Instance.IsAlive()) UiPanelManager.Instance = Objects.FindFirst<UiPanelManager>();
         return UiPanelManager.Instance;
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

@@ -170,4 +170,10 @@ public class RewardTimer : SceneBehaviour
     {
         if (index >= 0 && index < objects.Count && objects[index] is { } o && o.IsAlive()) o.SetActive(on);
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

@@ -347,4 +347,10 @@ public class UiPanelManager : SceneBehaviour
         var opener = Runtime.Services.UrlOpener;
         if (opener is null || !opener.Open(url)) GameLog.Warning("The address could not be opened: " + url);
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

@@ -532,4 +532,10 @@ public class VehicleSelection : SceneBehaviour
     {
         if (vehicleNameText.IsAlive()) vehicleNameText.Text = vehicleIndex >= 0 && vehicleIndex < vehicleNames.Count ? vehicleNames[vehicleIndex].ToUpperInvariant() : "";
     }
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }

@@ -88,4 +88,10 @@ public class StoreHandler : SceneBehaviour
     private int Needed() => Pack()?.noOfAdsToSeeForReward ?? 0;
 
     private int Count() => DataManager.Instance?.NoOfAdsSelectedStorPack ?? 0;
+
+    // The scene's objects go when it unloads; a static reference would keep them all alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 }
