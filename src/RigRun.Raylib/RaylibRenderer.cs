@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RigRun.Engine.Core;
@@ -129,6 +130,19 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     /// </summary>
     public void SceneLoaded(Scene scene) => trimAtFrame = frame + TrimDelayFrames;
 
+    /// <summary>
+    /// Once a scene's first views are on the driver, the build's temporary arrays and the copies
+    /// the uploads let go of are garbage, mostly large objects the collector would keep for
+    /// minutes: one compacting collection (about 13 ms in a level) gives them back, then the C
+    /// heap is trimmed on a worker.
+    /// </summary>
+    private void ReturnFreedMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.TrimInBackground(runtime.Log);
+    }
+
     public void Dispose()
     {
         if (disposed) return;
@@ -147,7 +161,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private void DrawFrame()
     {
         frame++;
-        if (frame == trimAtFrame) NativeHeap.TrimInBackground(runtime.Log);
+        if (frame == trimAtFrame) ReturnFreedMemory();
         gpu.BeginFrame(frame);
         drawn = culled = lines = drawCalls = shadowedCalls = triangles = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
