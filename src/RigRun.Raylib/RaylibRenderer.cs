@@ -20,8 +20,8 @@ namespace RigRun.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IFrameSystem, IDisposable
 {
-    /// <summary>About two seconds at 60 fps: the first views of a scene are uploaded by then.</summary>
-    private const int TrimDelayFrames = 120;
+    /// <summary>Frames after a scene load by which its first views are on the driver.</summary>
+    private const int TrimDelayFrames = 10;
 
     private readonly EngineRuntime runtime;
     private readonly GpuResources gpu;
@@ -61,6 +61,9 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     /// scene is often built before the window opens, so a trim is due from the start.
     /// </summary>
     private long trimAtFrame = TrimDelayFrames;
+
+    /// <summary>A scene was built since the last frame: its builders' garbage goes before anything is uploaded.</summary>
+    private bool sceneBuilt = true;
     private int drawn;
     private int culled;
     private int lines;
@@ -128,19 +131,24 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     /// A new scene's meshes and textures go to the driver during its first frames; once they
     /// are up, what the build and the uploads freed goes back to the system.
     /// </summary>
-    public void SceneLoaded(Scene scene) => trimAtFrame = frame + TrimDelayFrames;
+    public void SceneLoaded(Scene scene)
+    {
+        sceneBuilt = true;
+        trimAtFrame = frame + TrimDelayFrames;
+    }
 
     /// <summary>
-    /// Once a scene's first views are on the driver, the build's temporary arrays and the copies
-    /// the uploads let go of are garbage, mostly large objects the collector would keep for
-    /// minutes: one compacting collection (about 13 ms in a level) gives them back, then the C
-    /// heap is trimmed on a worker.
+    /// A built scene leaves its builders' temporary arrays behind, and its first uploads the
+    /// copies they let go of: mostly large objects the collector would keep for minutes. One
+    /// compacting collection before a new scene's first frame (so the uploads do not come on top
+    /// of that garbage) and one when its first views are up (about 13 ms each in a level) give
+    /// them back; after the second, the C heap is trimmed on a worker.
     /// </summary>
-    private void ReturnFreedMemory()
+    private void ReturnFreedMemory(bool trimNativeHeap)
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.TrimInBackground(runtime.Log);
+        if (trimNativeHeap) NativeHeap.TrimInBackground(runtime.Log);
     }
 
     public void Dispose()
@@ -161,7 +169,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     private void DrawFrame()
     {
         frame++;
-        if (frame == trimAtFrame) ReturnFreedMemory();
+        if (sceneBuilt || frame == trimAtFrame) ReturnFreedMemory(trimNativeHeap: !sceneBuilt);
+        sceneBuilt = false;
         gpu.BeginFrame(frame);
         drawn = culled = lines = drawCalls = shadowedCalls = triangles = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);

@@ -90,6 +90,7 @@ public static class GameLauncher
             Quality = options.Quality ?? host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2),
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
+            MaxFrames = options.ScreenshotPath is null && options.FramesGiven ? Math.Max(1, options.Frames) : null,
             PhysicsDebug = options.PhysicsDebug,
         });
         return window.Run();

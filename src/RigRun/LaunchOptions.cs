@@ -31,6 +31,9 @@ public sealed record LaunchOptions
 
     public int Frames { get; init; } = 120;
 
+    /// <summary>Whether --frames was given: a window then closes after that many frames even without a screenshot.</summary>
+    public bool FramesGiven { get; init; }
+
     public int? Quality { get; init; }
 
     /// <summary>Open the window with the physics debug view on.</summary>

@@ -20,7 +20,7 @@ public static class Program
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the last one as a PNG at this path, then exit." };
-        var frames = new Option<int>("--frames") { Description = "With --screenshot: frames to render first.", DefaultValueFactory = _ => 120 };
+        var frames = new Option<int>("--frames") { Description = "Frames to render in the window, then exit (with --screenshot: the last one is saved).", DefaultValueFactory = _ => 120 };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (fastest) to 3 (best); stored like the settings screen does." };
         var physicsDebug = new Option<bool>("--physics-debug") { Description = "Open with the physics debug view on (colliders, contacts, joints; F3 switches it)." };
         var panel = new Option<string?>("--panel") { Description = $"Open the home menu on this panel ({string.Join(", ", RigRun.Menus.MenuPanelPreview.Names)})." };
@@ -42,6 +42,7 @@ public static class Program
                 Height = result.GetValue(height),
                 ScreenshotPath = result.GetValue(screenshot),
                 Frames = result.GetValue(frames),
+                FramesGiven = result.GetResult(frames) is not null,
                 Quality = result.GetValue(quality) is { } q ? Math.Clamp(q, 0, 3) : null,
                 PhysicsDebug = result.GetValue(physicsDebug),
                 Panel = result.GetValue(panel),

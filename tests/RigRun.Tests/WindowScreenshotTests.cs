@@ -19,6 +19,15 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [WindowFact]
+    public async Task Frames_without_a_screenshot_close_the_window_after_that_many_frames()
+    {
+        var (exit, output) = await RunAsync("--scene", Scene(GameScenes.RenderCheck), "--frames", "12", "--data-dir", folder.File("data"));
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("Window closed after 12 frames.", output);
+    }
+
+    [WindowFact]
     public async Task The_check_scene_shows_sky_at_the_top_a_lit_box_in_the_middle_and_text()
     {
         var path = folder.File("check.png");

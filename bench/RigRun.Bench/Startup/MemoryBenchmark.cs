@@ -23,7 +23,7 @@ public static class MemoryBenchmark
         var data = Directory.CreateTempSubdirectory("rigrun-memory-").FullName;
         try
         {
-            using var process = GameProcessProbe.Start(game, data, "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autopilot", "--screenshot", Path.Combine(data, "shot.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture));
+            using var process = GameProcessProbe.Start(game, data, "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autopilot", "--frames", frames.ToString(CultureInfo.InvariantCulture));
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
             process.BeginOutputReadLine();
