@@ -33,31 +33,6 @@ internal static partial class NativeHeap
         }
     }
 
-    /// <summary>
-    /// Before the window opens: large blocks (the drawing library's staging copies of a mesh,
-    /// the shader compiler's buffers) get pages of their own that go back when freed, instead of
-    /// glibc raising its threshold after the first such free and leaving holes in the heap.
-    /// </summary>
-    public static void KeepLargeBlocksApart(IDebugLog log)
-    {
-        if (unavailable) return;
-        try
-        {
-            // M_MMAP_THRESHOLD; a fixed value also turns off glibc's sliding threshold.
-            if (MallOpt(-3, LargeBlockBytes) == 0) log.Info("The C library refused a fixed large-block threshold; it keeps its own.");
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            unavailable = true;
-            log.Info($"The C library has no mallopt ({ex.GetType().Name}); it keeps its own large-block threshold.");
-        }
-    }
-
-    private const int LargeBlockBytes = 256 * 1024;
-
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int parameter, int value);
-
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -43,7 +43,6 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (profile.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        NativeHeap.KeepLargeBlocksApart(log);
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
         if (!RL.IsWindowReady())
