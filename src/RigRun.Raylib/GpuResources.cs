@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RigRun.Engine.Diagnostics;
@@ -20,6 +21,11 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 {
     /// <summary>Frames a resource may go unused before it is freed (about ten seconds at 60 fps).</summary>
     private const int EvictAfterFrames = 600;
+
+    /// <summary>Bytes of released arrays and pixels that make a collection worth it in a scene's first frames.</summary>
+    private const long CollectAfterBytes = 4L << 20;
+
+    private long garbageBytes;
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
 
@@ -129,6 +135,8 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
                 gpu.Chunks[i] = new GpuMeshChunk(Upload(pieces[i]), pieces[i].BoundsCenter, pieces[i].BoundsRadius);
                 uploaded &= OnGpu(gpu.Chunks[i].Mesh);
             }
+
+            CountGarbage(ArrayBytes(mesh));
         }
         else
         {
@@ -138,6 +146,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
 
         if (mesh.DrawOnly && uploaded)
         {
+            CountGarbage(ArrayBytes(mesh));
             mesh.ReleaseArrays();
             drawOnly.AddOrUpdate(mesh, gpu);
             drawOnlyCopies.Add((new WeakReference<EngineMesh>(mesh), gpu));
@@ -147,6 +156,32 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         if (mesh.DrawOnly) Report(mesh.Name + "#upload", $"Mesh '{mesh.Name}' did not reach the GPU in full; it keeps its arrays and is drawn as a normal mesh.");
         meshes[mesh] = gpu;
         return gpu;
+    }
+
+    /// <summary>
+    /// While set (a new scene's first frames, which upload all they see at once), every few
+    /// megabytes of arrays the uploads let go of are collected at once, so they do not sit
+    /// beside their GPU copies until the next full collection and the scene is not counted
+    /// twice at its busiest moment.
+    /// </summary>
+    public bool CollectUploadGarbage { get; set; }
+
+    /// <summary>Positions and normals, UVs, colours and indices.</summary>
+    private static long ArrayBytes(EngineMesh mesh) => mesh.VertexCount * (12L + 12L + 8L + (mesh.HasColors ? 4L : 0L)) + mesh.IndexCount * 4L;
+
+    private void CountGarbage(long bytes)
+    {
+        if (!CollectUploadGarbage)
+        {
+            garbageBytes = 0;
+            return;
+        }
+
+        garbageBytes += bytes;
+        if (garbageBytes < CollectAfterBytes) return;
+        garbageBytes = 0;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private GpuMesh? DrawOnlyCopy(EngineMesh mesh)
@@ -209,7 +244,11 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
             }
         }
 
-        if (gpu.Texture.Id != 0) texture.ReleasePixels();
+        if (gpu.Texture.Id != 0)
+        {
+            texture.ReleasePixels();
+            CountGarbage((long)texture.Width * texture.Height * 4);
+        }
         textures[texture] = gpu;
         return gpu;
     }

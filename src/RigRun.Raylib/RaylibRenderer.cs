@@ -171,6 +171,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         frame++;
         if (sceneBuilt || frame == trimAtFrame) ReturnFreedMemory(trimNativeHeap: !sceneBuilt);
         sceneBuilt = false;
+        gpu.CollectUploadGarbage = frame < trimAtFrame;
         gpu.BeginFrame(frame);
         drawn = culled = lines = drawCalls = shadowedCalls = triangles = 0;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
