@@ -29,6 +29,7 @@ public static class MemoryBenchmark
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             long peakKb = 0;
+            var residentKb = new List<long>();
             var status = $"/proc/{process.Id}/status";
             while (!process.HasExited)
             {
@@ -36,8 +37,8 @@ public static class MemoryBenchmark
                 {
                     foreach (var line in File.ReadLines(status))
                     {
-                        if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                        peakKb = Math.Max(peakKb, long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture));
+                        if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peakKb = Math.Max(peakKb, Kilobytes(line));
+                        if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) residentKb.Add(Kilobytes(line));
                     }
                 }
                 catch (IOException)
@@ -49,7 +50,9 @@ public static class MemoryBenchmark
             }
 
             process.WaitForExit();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak-rss-mb={peakKb / 1024.0:0.0} scene={scene} frames={frames} exit={process.ExitCode} game={game}"));
+            // Settled: the median of the second half of the samples, after the first frames' uploads.
+            var settled = residentKb.Count == 0 ? 0 : residentKb.Skip(residentKb.Count / 2).Order().ElementAt((residentKb.Count - residentKb.Count / 2) / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak-rss-mb={peakKb / 1024.0:0.0} settled-rss-mb={settled / 1024.0:0.0} scene={scene} frames={frames} exit={process.ExitCode} game={game}"));
             return process.ExitCode;
         }
         finally
@@ -57,6 +60,9 @@ public static class MemoryBenchmark
             Directory.Delete(data, recursive: true);
         }
     }
+
+    private static long Kilobytes(string statusLine) =>
+        long.Parse(statusLine.AsSpan(statusLine.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
 
     private static int Arg(string[] args, string name, int fallback)
     {
