@@ -96,13 +96,7 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        var jb = world.World.CreateRigidBody();
-        jb.Tag = collider;
-        jb.MotionType = MotionType.Static;
-        jb.Position = StaticPosition(collider);
-        jb.Orientation = collider.Transform.Rotation;
-        jb.Friction = collider.Friction;
-        jb.Restitution = collider.Bounciness;
+        var jb = CreateStaticBody(collider, world);
         jb.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         foreach (var s in shapeScratch)
         {
@@ -112,6 +106,19 @@ public sealed partial class PhysicsSystem
 
         state.StaticBody = jb;
         shapeScratch.Clear();
+    }
+
+    /// <summary>The static body a collider without a rigid body stands in, where it stands.</summary>
+    private static JBody CreateStaticBody(ColliderComponent collider, PhysicsWorld world)
+    {
+        var jb = world.World.CreateRigidBody();
+        jb.Tag = collider;
+        jb.MotionType = MotionType.Static;
+        jb.Position = StaticPosition(collider);
+        jb.Orientation = collider.Transform.Rotation;
+        jb.Friction = collider.Friction;
+        jb.Restitution = collider.Bounciness;
+        return jb;
     }
 
     private void WarnUnusable(ColliderComponent collider) =>

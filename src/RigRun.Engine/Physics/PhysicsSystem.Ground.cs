@@ -61,13 +61,7 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        var jb = world.World.CreateRigidBody();
-        jb.Tag = collider;
-        jb.MotionType = MotionType.Static;
-        jb.Position = StaticPosition(collider);
-        jb.Orientation = collider.Transform.Rotation;
-        jb.Friction = collider.Friction;
-        jb.Restitution = collider.Bounciness;
+        var jb = CreateStaticBody(collider, world);
         state.StaticBody = jb;
         var ground = new MeshGround(collider, jb, mesh);
         state.Ground = ground;
