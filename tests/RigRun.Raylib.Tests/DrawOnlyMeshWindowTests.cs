@@ -24,22 +24,15 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
     {
         var (plain, plainMeshes) = Render("plain.png", drawOnly: false);
         var (released, releasedMeshes) = Render("released.png", drawOnly: true);
+        var (madeLater, madeLaterMeshes) = Render("made-later.png", drawOnly: true, makeLater: true);
 
         Assert.All(plainMeshes, m => Assert.False(m.ArraysReleased, m.Name));
         // The ground is cut into pieces for culling; it lets go of its arrays all the same.
-        Assert.All(releasedMeshes, m => Assert.True(m.ArraysReleased, m.Name));
+        Assert.All(releasedMeshes.Concat(madeLaterMeshes), m => Assert.True(m.ArraysReleased, m.Name));
         Assert.True(MeshChunker.ShouldSplit(releasedMeshes[0]));
 
-        var differing = 0;
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                if (!plain.At(x, y).Equals(released.At(x, y))) differing++;
-            }
-        }
-
-        Assert.Equal(0, differing);
+        Assert.Equal(0, Differing(plain, released));
+        Assert.Equal(0, Differing(plain, madeLater));
         // And there is something to compare: the box's tint over the ground, the ground under the sky.
         Assert.True(plain.At(Width / 2f, Height * 0.55f).R > 150, $"The red box should be in the middle, saw {plain.At(Width / 2f, Height * 0.55f)}.");
         Assert.True(plain.At(Width / 2f, Height * 0.95f).G > 60, $"The ground should fill the bottom, saw {plain.At(Width / 2f, Height * 0.95f)}.");
@@ -140,7 +133,21 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void UploadForgotten(GpuResources gpu) => Assert.NotNull(gpu.Mesh(MeshFactory.Cylinder(1f, 2f, 12).MarkDrawOnly()));
 
-    private (Screenshot Shot, List<Mesh> Meshes) Render(string file, bool drawOnly)
+    private static int Differing(Screenshot a, Screenshot b)
+    {
+        var differing = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (!a.At(x, y).Equals(b.At(x, y))) differing++;
+            }
+        }
+
+        return differing;
+    }
+
+    private (Screenshot Shot, List<Mesh> Meshes) Render(string file, bool drawOnly, bool makeLater = false)
     {
         var log = new DebugLog(null, toConsole: false);
         using var runtime = new EngineRuntime(new EngineServices(), log);
@@ -155,14 +162,21 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         new SceneObject("Sun").AddComponent<SceneLighting>(l => l.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)));
 
         // A ground big enough to be cut into pieces, with hills so its normals matter.
-        var ground = MeshFactory.Terrain(400f, 400f, 80, 80, static (x, z) => MathF.Sin(x * 0.05f) * 2f + MathF.Cos(z * 0.07f) * 1.5f - 3f);
-        var tinted = new MeshBuilder();
-        MeshFactory.AddMesh(tinted, MeshFactory.Box(new Vector3(3f, 3f, 3f)), Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Rgba(1f, 0.2f, 0.15f));
-        var box = tinted.Build("Tinted Box");
-        Mesh[] meshes = [ground, box];
-        foreach (var m in meshes)
+        static Mesh Ground() => MeshFactory.Terrain(400f, 400f, 80, 80, static (x, z) => MathF.Sin(x * 0.05f) * 2f + MathF.Cos(z * 0.07f) * 1.5f - 3f);
+        static Mesh Box()
         {
+            var tinted = new MeshBuilder();
+            MeshFactory.AddMesh(tinted, MeshFactory.Box(new Vector3(3f, 3f, 3f)), Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Rgba(1f, 0.2f, 0.15f));
+            return tinted.Build("Tinted Box");
+        }
+
+        Mesh[] meshes = [Ground(), Box()];
+        Func<Mesh>[] makers = [Ground, Box];
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            var m = meshes[i];
             if (drawOnly) m.MarkDrawOnly();
+            if (makeLater) m.MakeLater(makers[i]);
             new SceneObject(m.Name).AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = m;

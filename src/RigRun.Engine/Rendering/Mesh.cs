@@ -6,7 +6,8 @@ namespace RigRun.Engine.Rendering;
 /// <summary>
 /// Triangles with normals and texture coordinates, made in code. A mesh that is only ever drawn
 /// can be marked with <see cref="MarkDrawOnly"/>: once the renderer has it on the GPU it lets go
-/// of the arrays here, so a level's scenery does not sit in memory twice.
+/// of the arrays here, so a level's scenery does not sit in memory twice. A draw-only mesh that
+/// can be made again (<see cref="MakeLater"/>) holds no arrays at all until it is first drawn.
 /// </summary>
 public sealed class Mesh : ISharedAsset
 {
@@ -21,6 +22,7 @@ public sealed class Mesh : ISharedAsset
     private float boundsRadius;
     private bool released;
     private bool shapeReleased;
+    private Func<Mesh>? remake;
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
@@ -35,22 +37,23 @@ public sealed class Mesh : ISharedAsset
 
     public string Name { get; }
 
-    public Vector3[] Vertices => shapeReleased ? throw Released(nameof(Vertices)) : vertices;
+    public Vector3[] Vertices => shapeReleased ? throw Released(nameof(Vertices)) : Made().vertices;
 
-    public Vector3[] Normals => released ? throw Released(nameof(Normals)) : normals;
+    public Vector3[] Normals => released ? throw Released(nameof(Normals)) : Made().normals;
 
-    public Vector2[] Uvs => released ? throw Released(nameof(Uvs)) : uvs;
+    public Vector2[] Uvs => released ? throw Released(nameof(Uvs)) : Made().uvs;
 
     /// <summary>Counter-clockwise triangles seen from the front.</summary>
-    public int[] Indices => shapeReleased ? throw Released(nameof(Indices)) : indices;
+    public int[] Indices => shapeReleased ? throw Released(nameof(Indices)) : Made().indices;
 
     /// <summary>Optional per-vertex tint, multiplied with the material colour; null means white.</summary>
     public VertexColor[]? Colors
     {
-        get => released ? throw Released(nameof(Colors)) : colors;
+        get => released ? throw Released(nameof(Colors)) : Made().colors;
         set
         {
             if (released) throw Released(nameof(Colors));
+            Made();
             colors = value;
             HasColors = value is not null;
         }
@@ -66,6 +69,7 @@ public sealed class Mesh : ISharedAsset
         set
         {
             if (released) throw Released(nameof(Version));
+            Made();
             version = value;
         }
     }
@@ -91,6 +95,9 @@ public sealed class Mesh : ISharedAsset
     /// <summary>True once the renderer has let go of the arrays; the GPU copy is then the only one.</summary>
     public bool ArraysReleased => released;
 
+    /// <summary>True while a <see cref="MakeLater"/> mesh waits for its first reader.</summary>
+    public bool WaitsToBeMade => remake is not null;
+
     /// <summary>
     /// Marks the mesh as finished and only drawn from now on, and returns it. <paramref name="keepShape"/>
     /// keeps <see cref="Vertices"/> and <see cref="Indices"/> for readers such as a collider.
@@ -104,12 +111,51 @@ public sealed class Mesh : ISharedAsset
     }
 
     /// <summary>
+    /// For a <see cref="DrawOnly"/> mesh that <paramref name="make"/> can build again, vertex for
+    /// vertex: the bounds are kept and the arrays dropped until the first read (the renderer's
+    /// upload, which then releases them for good). Scenery out of sight or above the graphics
+    /// quality then costs no memory. Returns the mesh.
+    /// </summary>
+    public Mesh MakeLater(Func<Mesh> make)
+    {
+        if (!DrawOnly || KeepsShape) throw new InvalidOperationException($"Mesh '{Name}' can only be made later when it is draw-only and keeps no shape for a collider.");
+        Made();
+        RefreshBounds();
+        remake = make;
+        vertices = [];
+        normals = [];
+        uvs = [];
+        indices = [];
+        colors = null;
+        return this;
+    }
+
+    private Mesh Made()
+    {
+        if (remake is not { } make) return this;
+        remake = null;
+        var made = make();
+        if (made.VertexCount != VertexCount || made.IndexCount != IndexCount || made.HasColors != HasColors)
+        {
+            throw new InvalidOperationException($"Mesh '{Name}' was made again with {made.VertexCount} vertices and {made.IndexCount} indices (colours: {made.HasColors}) instead of {VertexCount} and {IndexCount} (colours: {HasColors}).");
+        }
+
+        vertices = made.vertices;
+        normals = made.normals;
+        uvs = made.uvs;
+        indices = made.indices;
+        colors = made.colors;
+        return this;
+    }
+
+    /// <summary>
     /// Called by the renderer after a successful upload of a <see cref="DrawOnly"/> mesh: the
     /// bounds are worked out first, then the arrays are dropped. Does nothing for other meshes.
     /// </summary>
     public void ReleaseArrays()
     {
         if (!DrawOnly || released) return;
+        Made();
         RefreshBounds();
         released = true;
         shapeReleased = !KeepsShape;
@@ -149,7 +195,7 @@ public sealed class Mesh : ISharedAsset
 
     private void RefreshBounds()
     {
-        if (boundsVersion == version || released) return;
+        if (boundsVersion == version || released || remake is not null) return;
         boundsVersion = version;
         if (vertices.Length == 0)
         {

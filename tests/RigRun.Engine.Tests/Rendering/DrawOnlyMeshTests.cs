@@ -79,6 +79,41 @@ public sealed class DrawOnlyMeshTests
         mesh.Version++;
     }
 
+    [Fact]
+    public void A_mesh_made_later_holds_no_arrays_until_read_and_is_then_made_again_in_full()
+    {
+        var made = 0;
+        Mesh Make()
+        {
+            made++;
+            return Tinted("Woods 2,3");
+        }
+
+        var first = Make();
+        var (center, radius) = (first.BoundsCenter, first.BoundsRadius);
+        var mesh = first.MarkDrawOnly().MakeLater(Make);
+
+        Assert.True(mesh.WaitsToBeMade);
+        Assert.Equal((1, 24, 36, true, center, radius), (made, mesh.VertexCount, mesh.IndexCount, mesh.HasColors, mesh.BoundsCenter, mesh.BoundsRadius));
+        Assert.Equal(Tinted("copy").Vertices, mesh.Vertices);
+        Assert.Equal(Tinted("copy").Colors, mesh.Colors);
+        Assert.Equal((2, false), (made, mesh.WaitsToBeMade));
+        mesh.ReleaseArrays();
+        Assert.True(mesh.ArraysReleased);
+        Assert.Throws<InvalidOperationException>(() => mesh.Uvs);
+    }
+
+    [Fact]
+    public void Making_later_is_refused_for_meshes_it_would_break_and_a_different_remake_is_named()
+    {
+        Assert.Throws<InvalidOperationException>(() => Tinted("Truck Cab").MakeLater(() => Tinted("Truck Cab")));
+        Assert.Throws<InvalidOperationException>(() => Tinted("Land 0,0").MarkDrawOnly(keepShape: true).MakeLater(() => Tinted("Land 0,0")));
+
+        var mesh = Tinted("Rocks 1,1").MarkDrawOnly().MakeLater(() => MeshFactory.Box(Vector3.One));
+        var error = Assert.Throws<InvalidOperationException>(() => mesh.Vertices);
+        Assert.Contains("'Rocks 1,1'", error.Message);
+    }
+
     private static Mesh Tinted(string name)
     {
         var b = new MeshBuilder();

@@ -118,6 +118,23 @@ public sealed class LevelWorldLookTests : IDisposable
     }
 
     [Fact]
+    public void The_country_detail_is_made_when_first_drawn_and_comes_out_where_it_was_placed()
+    {
+        var waiting = renderers.Where(r => r.SharedMaterial == builder.Materials.Nature && r.Mesh!.DrawOnly).Select(r => r.Mesh!).ToList();
+        Assert.True(waiting.Count > 50, $"only {waiting.Count} merged woods, bushes and rocks");
+        Assert.All(waiting, m => Assert.True(m.WaitsToBeMade, m.Name));
+
+        // Made again from the kept steps, a few chunks of every kind fill the same bounds as at the build.
+        foreach (var mesh in waiting.Where((_, i) => i % 17 == 0))
+        {
+            var (center, radius) = (mesh.BoundsCenter, mesh.BoundsRadius);
+            var far = mesh.Vertices.Max(v => Vector3.Distance(v, center));
+            Assert.Equal(radius, far, 3);
+            Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
+        }
+    }
+
+    [Fact]
     public void Every_sign_stands_beside_the_road_facing_the_traffic_and_names_real_towns_in_letters_it_can_draw()
     {
         var towns = content.World.Towns.Select(t => t.Name).ToHashSet();

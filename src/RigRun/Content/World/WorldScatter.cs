@@ -68,9 +68,7 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
             Rocks(random, quality);
         }
 
-        // The woods have copied the trees into the chunks; from now on the near trees are only drawn.
-        foreach (var tree in broadleaf) tree.MarkDrawOnly();
-        foreach (var tree in pines) tree.MarkDrawOnly();
+        // The tree meshes keep their arrays: the woods copy them again whenever a chunk is first drawn.
     }
 
     private void Woods(Random random, int quality)
@@ -86,8 +84,7 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
             var mesh = conifer ? pines[random.Next(pines.Length)] : broadleaf[random.Next(broadleaf.Length)];
             var scale = 0.8f + (float)random.NextDouble() * 0.7f;
             var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY((float)random.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(x, ground.HeightAt(x, z), z);
-            var b = chunks.For(materials.Nature, GameLayers.Foliage, new Vector3(x, 0f, z), mesh.VertexCount, quality, castShadows: true);
-            MeshFactory.AddMesh(b, mesh, place, Rgba.White);
+            chunks.Place(materials.Nature, GameLayers.Foliage, new Vector3(x, 0f, z), mesh.VertexCount, b => MeshFactory.AddMesh(b, mesh, place, Rgba.White), quality, castShadows: true);
             placed++;
         }
     }
@@ -106,14 +103,16 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
             var y = ground.HeightAt(x, z);
             var shade = 0.75f + (float)random.NextDouble() * 0.35f;
             var tint = new Rgba(0.34f * shade, 0.56f * shade, 0.25f * shade * (0.9f + (float)random.NextDouble() * 0.3f));
-            var b = chunks.For(materials.Nature, GameLayers.Props, new Vector3(x, 0f, z), 200, quality);
             var place = Matrix4x4.CreateRotationY((float)random.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(x, y + size * 0.45f, z);
-            MeshFactory.AddLump(b, place, new Vector3(size * 1.2f, size * 0.8f, size), 5, 3, 0.22f, random.Next(), tint, flatBottom: true);
-            if (random.NextDouble() < 0.5)
+            var seed = random.Next();
+            var second = random.NextDouble() < 0.5 ? random.Next() : -1;
+            chunks.Place(materials.Nature, GameLayers.Props, new Vector3(x, 0f, z), 200, b =>
             {
+                MeshFactory.AddLump(b, place, new Vector3(size * 1.2f, size * 0.8f, size), 5, 3, 0.22f, seed, tint, flatBottom: true);
+                if (second < 0) return;
                 var off = Matrix4x4.CreateTranslation(size * 0.9f, -size * 0.15f, size * 0.3f) * place;
-                MeshFactory.AddLump(b, off, new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), 5, 3, 0.2f, random.Next(), tint * new Rgba(1.05f, 1.05f, 0.95f), flatBottom: true);
-            }
+                MeshFactory.AddLump(b, off, new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), 5, 3, 0.2f, second, tint * new Rgba(1.05f, 1.05f, 0.95f), flatBottom: true);
+            }, quality);
 
             placed++;
         }
@@ -133,9 +132,9 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
             var y = ground.HeightAt(x, z);
             var grey = 0.5f + (float)random.NextDouble() * 0.2f;
             var tint = new Rgba(grey, grey * 0.97f, grey * 0.92f);
-            var b = chunks.For(materials.Nature, GameLayers.Props, new Vector3(x, 0f, z), 120, quality);
             var place = Matrix4x4.CreateRotationY((float)random.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(x, y + size * 0.2f, z);
-            MeshFactory.AddLump(b, place, new Vector3(size * 1.3f, size * 0.75f, size), 5, 3, 0.3f, random.Next(), tint, flatBottom: true);
+            var seed = random.Next();
+            chunks.Place(materials.Nature, GameLayers.Props, new Vector3(x, 0f, z), 120, b => MeshFactory.AddLump(b, place, new Vector3(size * 1.3f, size * 0.75f, size), 5, 3, 0.3f, seed, tint, flatBottom: true), quality);
             placed++;
         }
     }
