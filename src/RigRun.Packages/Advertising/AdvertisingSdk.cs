@@ -108,7 +108,7 @@ public sealed class AdvertisingSdk : IDisposable
 
     private static string HashDevice()
     {
-        var bytes = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Environment.MachineName + "/" + Environment.UserName));
+        var bytes = Platform.Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(Environment.MachineName + "/" + Environment.UserName));
         return Convert.ToHexString(bytes, 0, 16);
     }
 

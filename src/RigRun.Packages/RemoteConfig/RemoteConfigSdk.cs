@@ -19,7 +19,8 @@ public sealed class RemoteConfigSdk : IDisposable
     private readonly AnalyticsEventLog analytics;
     private readonly IDebugLog log;
     private readonly ILocalClock clock;
-    private readonly HttpClient http;
+    private readonly HttpMessageHandler? handler;
+    private HttpClient? http;
     private readonly CancellationTokenSource shutdown = new();
     private readonly object gate = new();
     private Dictionary<string, string> defaults = new(StringComparer.Ordinal);
@@ -39,8 +40,25 @@ public sealed class RemoteConfigSdk : IDisposable
         this.analytics = analytics;
         this.log = log;
         this.clock = clock;
-        http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        http.Timeout = TimeSpan.FromMilliseconds(settings.FetchTimeoutMilliseconds);
+        this.handler = handler;
+    }
+
+    // Made on the first download: with a local source (the default) the game never loads the network stack.
+    private HttpClient Http
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (http is null)
+                {
+                    http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+                    http.Timeout = TimeSpan.FromMilliseconds(settings.FetchTimeoutMilliseconds);
+                }
+
+                return http;
+            }
+        }
     }
 
     /// <summary>Listening for updates polls the source; handlers are called on a worker thread.</summary>
@@ -134,7 +152,7 @@ public sealed class RemoteConfigSdk : IDisposable
     public void Dispose()
     {
         shutdown.Cancel();
-        http.Dispose();
+        lock (gate) http?.Dispose();
     }
 
     private async Task FetchCoreAsync(CancellationToken cancel)
@@ -217,7 +235,7 @@ public sealed class RemoteConfigSdk : IDisposable
         var url = ShownAddress(address);
         try
         {
-            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
                 var wait = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(settings.DefaultThrottleSeconds);
