@@ -63,9 +63,22 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         FreeTarget();
         framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0) return Refuse("no framebuffer could be made");
-        depthTexture = Rlgl.LoadTextureDepth(mapSize, mapSize, false);
+        // raylib makes the texture (filter, wrap) at one texel, then it gets 16-bit storage at full
+        // size: a full-size first storage would be freed at once, and that large free makes the C
+        // heap keep more of what the level frees later.
+        depthTexture = Rlgl.LoadTextureDepth(1, 1, false);
+        var small = depthTexture != 0 && DepthCompare.Use16Bits(depthTexture, mapSize);
+        if (!small) ReloadFullDepth(mapSize);
         if (depthTexture == 0) return Refuse("the driver has no depth textures");
         Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (small && !Rlgl.FramebufferComplete(framebuffer))
+        {
+            // This driver cannot draw into 16-bit depth: raylib's own format, as before.
+            ReloadFullDepth(mapSize);
+            if (depthTexture == 0) return Refuse("the driver has no depth textures");
+            Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        }
+
         if (!Rlgl.FramebufferComplete(framebuffer)) return Refuse("a depth-only framebuffer is not complete on this driver");
         Rlgl.DisableFramebuffer();
         if (hardwareCompare && !DepthCompare.Enable(depthTexture)) return Refuse("depth comparison could not be switched on");
@@ -74,6 +87,12 @@ internal sealed unsafe class SunShadowMap(IDebugLog log) : IDisposable
         SetFilter(blend);
         drawnSignature = 0;
         return true;
+    }
+
+    private void ReloadFullDepth(int mapSize)
+    {
+        if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
+        depthTexture = Rlgl.LoadTextureDepth(mapSize, mapSize, false);
     }
 
     /// <summary>Linear filtering makes the card blend four compared texels; nearest gives one.</summary>
