@@ -224,10 +224,22 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
             return gpu;
         }
 
-        fixed (byte* pixels = texture.Pixels)
+        if (texture.SixteenBit)
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu.Texture = RL.LoadTextureFromImage(image);
+            var packed = To565(texture.Pixels, texture.Width * texture.Height);
+            fixed (ushort* pixels = packed)
+            {
+                var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR5G6B5 };
+                gpu.Texture = RL.LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            fixed (byte* pixels = texture.Pixels)
+            {
+                var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu.Texture = RL.LoadTextureFromImage(image);
+            }
         }
 
         gpu.Mipmapped = texture.Repeat && texture.Smooth;
@@ -247,10 +259,25 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         if (gpu.Texture.Id != 0)
         {
             texture.ReleasePixels();
-            CountGarbage((long)texture.Width * texture.Height * 4);
+            CountGarbage((long)texture.Width * texture.Height * (texture.SixteenBit ? 6 : 4));
         }
         textures[texture] = gpu;
         return gpu;
+    }
+
+    /// <summary>RGBA bytes to 5-6-5 pixels (red in the top bits), rounded to the nearest step.</summary>
+    internal static ushort[] To565(byte[] rgba, int count)
+    {
+        var packed = new ushort[count];
+        for (var i = 0; i < count; i++)
+        {
+            var r = (rgba[i * 4] * 31 + 127) / 255;
+            var g = (rgba[i * 4 + 1] * 63 + 127) / 255;
+            var b = (rgba[i * 4 + 2] * 31 + 127) / 255;
+            packed[i] = (ushort)((r << 11) | (g << 5) | b);
+        }
+
+        return packed;
     }
 
     /// <summary>
@@ -263,6 +290,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         var image = RL.LoadImageFromTexture(gpu.Texture);
         try
         {
+            if (image.Data != null && image.Format == PixelFormat.UncompressedR5G6B5) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var size = texture.Width * texture.Height * 4;
             if (image.Data == null || image.Width != texture.Width || image.Height != texture.Height || image.Format != PixelFormat.UncompressedR8G8B8A8)
             {
@@ -298,6 +326,9 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
     /// <summary>The picture a camera drew into, for showing it on a canvas.</summary>
     public bool TryGetTarget(EngineRenderTexture target, out RenderTexture2D rt) => renderTextures.TryGetValue(target, out rt);
 
+    /// <summary>Whether closing reads textures' pixels back from the GPU (see <see cref="WindowOptions.KeepPixelsOnClose"/>).</summary>
+    public bool KeepPixelsOnClose { get; set; } = true;
+
     public void Dispose()
     {
         foreach (var m in meshes.Values) Unload(m);
@@ -305,7 +336,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         foreach (var (texture, t) in textures)
         {
             if (t.Texture.Id == white.Id) continue;
-            TakeBackPixels(texture, t);
+            if (KeepPixelsOnClose) TakeBackPixels(texture, t);
             RL.UnloadTexture(t.Texture);
         }
 

@@ -105,6 +105,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
             input.Active = false;
             // Back to silence before the device goes; the runtime may still run headless frames.
             AudioSystem.Install(runtime, new SilentAudioBackend());
+            renderer.Resources.KeepPixelsOnClose = options.KeepPixelsOnClose;
             renderer.Dispose();
             Renderer = null;
             PhysicsView = null;

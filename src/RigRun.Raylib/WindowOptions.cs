@@ -25,6 +25,13 @@ public sealed record WindowOptions
     /// <summary>Close after this many frames (null: when the player closes the window or the game quits).</summary>
     public int? MaxFrames { get; init; }
 
+    /// <summary>
+    /// When the window closes, textures that gave up their pixels at upload read them back from
+    /// the GPU, so a later window can upload them again. A program that ends with its window
+    /// turns this off: nothing is copied on the way out (about 10 MB at a level's end).
+    /// </summary>
+    public bool KeepPixelsOnClose { get; init; } = true;
+
     /// <summary>Open the audio device (off: silent, as without a device).</summary>
     public bool Audio { get; init; } = true;
 

@@ -92,6 +92,8 @@ public static class GameLauncher
             ScreenshotFrames = options.Frames,
             MaxFrames = options.ScreenshotPath is null && options.FramesGiven ? Math.Max(1, options.Frames) : null,
             PhysicsDebug = options.PhysicsDebug,
+            // The game ends with its window: no texture needs its pixels back.
+            KeepPixelsOnClose = false,
         });
         return window.Run();
     }

@@ -42,4 +42,54 @@ public sealed class TexturePixelsWindowTests
             RL.CloseWindow();
         }
     }
+
+    [WindowFact]
+    public void A_sixteen_bit_texture_comes_back_in_its_own_steps_and_closing_for_good_reads_nothing_back()
+    {
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(64, 64, "pixels");
+        try
+        {
+            // Sign green and white, and the corners of the colour cube.
+            byte[][] colours = [[13, 92, 51], [247, 247, 242], [255, 0, 0], [0, 255, 0], [0, 0, 255], [0, 0, 0]];
+            var original = new byte[colours.Length * 4];
+            for (var i = 0; i < colours.Length; i++)
+            {
+                colours[i].CopyTo(original, i * 4);
+                original[i * 4 + 3] = 255;
+            }
+
+            var sheet = new Texture("sheet", colours.Length, 1, [.. original]) { Repeat = false, SixteenBit = true };
+            var plain = new Texture("plain", colours.Length, 1, [.. original]) { Repeat = false };
+            var gpu = new GpuResources(new DebugLog(null, toConsole: false));
+            gpu.Texture(sheet);
+            gpu.Texture(plain);
+            Assert.True(sheet.PixelsOnGpuOnly);
+
+            gpu.BeginFrame(1200);
+            Assert.Equal(original.Length, sheet.Pixels.Length);
+            for (var i = 0; i < original.Length; i++)
+            {
+                // Five bits keep a colour within 5 of 255, six bits within 3.
+                Assert.InRange(sheet.Pixels[i], original[i] - 5, original[i] + 5);
+            }
+
+            gpu.Texture(sheet);
+            gpu.KeepPixelsOnClose = false;
+            gpu.Dispose();
+            Assert.True(sheet.PixelsOnGpuOnly);
+            Assert.Empty(sheet.Pixels);
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public void Colours_pack_into_five_six_five_bits_rounded_to_the_nearest_step()
+    {
+        byte[] rgba = [255, 255, 255, 255, 0, 0, 0, 255, 255, 0, 0, 0, 0, 255, 0, 9, 0, 0, 255, 255, 132, 130, 4, 255];
+        Assert.Equal(new ushort[] { 0xFFFF, 0x0000, 0xF800, 0x07E0, 0x001F, (16 << 11) | (32 << 5) | 0 }, GpuResources.To565(rgba, 6));
+    }
 }

@@ -45,6 +45,12 @@ public sealed class Texture(string name, int width, int height, byte[] pixels) :
     /// <summary>Repeat (true) or clamp at the edges.</summary>
     public bool Repeat { get; init; } = true;
 
+    /// <summary>
+    /// Kept in 16 bits a pixel on the GPU (5-6-5 colour, alpha dropped): half the memory, for
+    /// opaque pictures of a few flat colours such as the sign lettering.
+    /// </summary>
+    public bool SixteenBit { get; init; }
+
     /// <summary>Smooth (bilinear, with mipmaps when repeating) or blocky sampling.</summary>
     public bool Smooth { get; init; } = true;
 

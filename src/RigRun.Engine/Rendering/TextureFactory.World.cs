@@ -211,7 +211,7 @@ public static partial class TextureFactory
         }
 
         if (missing.Count > 0) GameLog.Warning($"Sign lettering has no letter for '{string.Concat(missing)}'; those are left blank.");
-        return new Texture("Sign Lettering", width, height, pixels) { Repeat = false };
+        return new Texture("Sign Lettering", width, height, pixels) { Repeat = false, SixteenBit = true };
     }
 
     /// <summary>Texture rectangle (u0, v0, u1, v1) of sign line <paramref name="line"/> of a sheet with room for <paramref name="capacity"/> lines.</summary>
