@@ -8,7 +8,7 @@ namespace RigRun.Raylib;
 /// TTF fonts from content/fonts, rasterised at the pixel size each label is drawn at so text
 /// stays sharp at every window size. A missing font falls back to the default font (logged once per file).
 /// </summary>
-internal sealed class FontCache(string fontDirectory, IDebugLog log) : IDisposable
+internal sealed unsafe class FontCache(string fontDirectory, IDebugLog log) : IDisposable
 {
     public const string DefaultFont = "DejaVuSans.ttf";
     public const string DefaultBoldFont = "DejaVuSans-Bold.ttf";
@@ -40,6 +40,13 @@ internal sealed class FontCache(string fontDirectory, IDebugLog log) : IDisposab
         }
 
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn from the atlas alone: each glyph's own picture (about 1.5 MB over a level's sizes) goes.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         fonts[(file, size)] = font;
         return font;
     }
