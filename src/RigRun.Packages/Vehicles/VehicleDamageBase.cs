@@ -137,14 +137,6 @@ public class VehicleDamageBase : SceneBehaviour
         dented = [];
         knockedOff = [];
         if (deformableMeshes.Count == 0) GatherBodyMeshes();
-        foreach (var renderer in deformableMeshes)
-        {
-            if (!renderer.IsAlive() || renderer.Mesh is not { } mesh) continue;
-            // Each vehicle dents its own copy, not the mesh other vehicles share.
-            var own = new Mesh(mesh.Name, [.. mesh.Vertices], [.. mesh.Normals], [.. mesh.Uvs], [.. mesh.Indices]) { Colors = mesh.Colors };
-            renderer.Mesh = own;
-            originals[renderer] = [.. own.Vertices];
-        }
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -250,12 +242,22 @@ public class VehicleDamageBase : SceneBehaviour
 
     private void Dent(MeshRenderer renderer, Mesh mesh, Vector3 worldPoint, Vector3 push, float depth)
     {
-        if (!originals.TryGetValue(renderer, out var start)) return;
         var t = renderer.Transform;
         var localPoint = t.InverseTransformPoint(worldPoint);
         var localPush = Vector3.Normalize(t.InverseTransformDirection(push));
         var scale = t.LossyScale;
         var radius = deformRadius / Math.Max(1e-3f, MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+        if (!originals.TryGetValue(renderer, out var start))
+        {
+            // Each vehicle dents its own copy of the mesh other vehicles of its look share, made at
+            // its first dent: the trucks standing by cost no copy.
+            if (!AnyWithin(mesh.Vertices, localPoint, radius)) return;
+            mesh = new Mesh(mesh.Name, [.. mesh.Vertices], [.. mesh.Normals], [.. mesh.Uvs], [.. mesh.Indices]) { Colors = mesh.Colors };
+            renderer.Mesh = mesh;
+            start = [.. mesh.Vertices];
+            originals[renderer] = start;
+        }
+
         var vertices = mesh.Vertices;
         var changed = false;
         for (var i = 0; i < vertices.Length; i++)
@@ -273,6 +275,16 @@ public class VehicleDamageBase : SceneBehaviour
         if (!changed) return;
         MeshFactory.RecomputeNormals(mesh);
         dented.Add(renderer);
+    }
+
+    private static bool AnyWithin(Vector3[] vertices, Vector3 point, float radius)
+    {
+        foreach (var v in vertices)
+        {
+            if (Vector3.DistanceSquared(v, point) < radius * radius) return true;
+        }
+
+        return false;
     }
 
     private void GatherBodyMeshes()

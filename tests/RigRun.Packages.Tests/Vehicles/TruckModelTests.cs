@@ -75,19 +75,15 @@ public sealed class TruckModelTests : IDisposable
     }
 
     [Fact]
-    public void A_drivable_truck_keeps_shared_meshes_except_the_body_it_may_dent()
+    public void Drivable_trucks_of_one_look_share_every_mesh_until_one_is_dented()
     {
         var blueprint = new TruckBlueprint { BodyKind = TruckBodyKind.BoxBody };
         var a = TruckFactory.Build(blueprint, Vector3.Zero, Quaternion.Identity);
         var b = TruckFactory.Build(blueprint, new Vector3(20f, 0f, 0f), Quaternion.Identity);
         var meshesA = Meshes(a.Root);
         var meshesB = Meshes(b.Root);
-        var dentable = new[] { "Cab", "Chassis", "CargoBody" };
-        for (var i = 0; i < meshesA.Count; i++)
-        {
-            if (dentable.Contains(meshesA[i].Path)) Assert.NotSame(meshesA[i].Mesh, meshesB[i].Mesh);
-            else Assert.Same(meshesA[i].Mesh, meshesB[i].Mesh);
-        }
+        // The body a truck may dent becomes its own at the first dent (see the damage tests).
+        for (var i = 0; i < meshesA.Count; i++) Assert.Same(meshesA[i].Mesh, meshesB[i].Mesh);
 
         // A few draw calls per truck: one per part, nothing like a box per detail.
         Assert.InRange(meshesA.Count, 10, 30);

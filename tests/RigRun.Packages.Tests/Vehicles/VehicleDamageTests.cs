@@ -55,6 +55,29 @@ public sealed class VehicleDamageTests : IDisposable
     }
 
     [Fact]
+    public void Trucks_of_one_look_share_their_body_until_one_is_dented_and_only_that_one_changes()
+    {
+        var first = TruckFactory.Build<CountingDamage>(new TruckBlueprint(), new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
+        var second = TruckFactory.Build<CountingDamage>(new TruckBlueprint(), new Vector3(10f, 0.1f, 0f), Quaternion.Identity);
+        host.Step();
+        RigRun.Engine.Rendering.MeshRenderer Cab(TruckRig rig) => rig.Root.Transform.Find("Cab")!.Owner.GetComponent<RigRun.Engine.Rendering.MeshRenderer>()!;
+        var shared = Cab(first).Mesh!;
+        var before = shared.Vertices.ToArray();
+        Assert.Same(shared, Cab(second).Mesh);
+
+        // A knock out of the body's reach copies nothing.
+        first.Damage!.ApplyImpact(first.Root.Transform.Position + new Vector3(0f, 30f, 0f), Vector3.UnitY, 10f);
+        Assert.Same(shared, Cab(first).Mesh);
+
+        first.Damage.ApplyImpact(Cab(first).Transform.Position + new Vector3(0f, 1.5f, -1.2f), Vector3.UnitZ, 10f);
+        Assert.NotSame(shared, Cab(first).Mesh);
+        Assert.True(first.Damage.DeformationOf(Cab(first)) > 0.05f);
+        Assert.Same(shared, Cab(second).Mesh);
+        Assert.Equal(before, shared.Vertices);
+        Assert.Equal(0f, second.Damage!.DeformationOf(Cab(second)));
+    }
+
+    [Fact]
     public void Collisions_outside_the_damage_filter_leave_the_truck_whole_and_a_repair_of_a_whole_truck_still_reports_a_step()
     {
         VehicleFixtures.Ground(layer: 5);
