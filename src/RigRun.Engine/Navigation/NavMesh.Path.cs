@@ -13,7 +13,6 @@ public sealed partial class NavMesh
     private readonly float[] fScore;
     private readonly int[] parent;
     private readonly int[] parentEdge;
-    private readonly int[] entryEdge;
     private readonly Vector3[] entryPoint;
     private readonly int[] heap;
     private readonly int[] heapIndex;
@@ -73,7 +72,6 @@ public sealed partial class NavMesh
         gScore[startPoly] = 0f;
         parent[startPoly] = -1;
         parentEdge[startPoly] = -1;
-        entryEdge[startPoly] = -1;
         entryPoint[startPoly] = startPoint;
         fScore[startPoly] = Vector3.Distance(startPoint, goalPoint);
         Push(startPoly);
@@ -89,16 +87,13 @@ public sealed partial class NavMesh
             }
 
             closedStamp[current] = stamp;
-            var entry = entryEdge[current];
 
             for (var e = 0; e < 3; e++)
             {
                 var next = neighbours[3 * current + e];
                 if (next < 0 || closedStamp[next] == stamp || !NavMeshAreas.InMask(areas[next], areaMask)) continue;
                 var mid = edgeMidpoints[3 * current + e];
-                // Entered over an edge, the entry point is that edge's midpoint: the crossing is known.
-                var step = entry < 0 || entry == e ? Vector3.Distance(entryPoint[current], mid) : crossings[3 * current + 3 - entry - e];
-                var g = gScore[current] + step;
+                var g = gScore[current] + Vector3.Distance(entryPoint[current], mid);
                 if (next == goalPoly) g += Vector3.Distance(mid, goalPoint);
                 var seen = searchStamp[next] == stamp;
                 if (seen && g >= gScore[next]) continue;
@@ -106,7 +101,6 @@ public sealed partial class NavMesh
                 gScore[next] = g;
                 parent[next] = current;
                 parentEdge[next] = e;
-                entryEdge[next] = neighbourEdges[3 * current + e];
                 entryPoint[next] = mid;
                 fScore[next] = g + (next == goalPoly ? 0f : Vector3.Distance(mid, goalPoint));
                 if (seen && heapIndex[next] >= 0)

@@ -15,15 +15,6 @@ public sealed partial class NavMesh
     private readonly int[] areas;
     private readonly int[] neighbours;
 
-    /// <summary>For each polygon edge, which edge of the neighbour across it is the same edge.</summary>
-    private readonly int[] neighbourEdges;
-
-    /// <summary>
-    /// For each polygon, the distance between the midpoints of two of its edges, stored at the
-    /// third edge's slot: a route through the polygon from one edge to another, without a square root.
-    /// </summary>
-    private readonly float[] crossings;
-
     /// <summary>Midpoint of each polygon edge (3 per polygon), where routes cross between polygons.</summary>
     private readonly Vector3[] edgeMidpoints;
     private readonly Vector3 gridOrigin;
@@ -42,7 +33,6 @@ public sealed partial class NavMesh
         this.areas = areas;
         PolygonCount = areas.Length;
         neighbours = new int[PolygonCount * 3];
-        neighbourEdges = new int[PolygonCount * 3];
         Array.Fill(neighbours, -1);
         LinkNeighbours();
         edgeMidpoints = new Vector3[PolygonCount * 3];
@@ -50,15 +40,6 @@ public sealed partial class NavMesh
         {
             var first = i - i % 3;
             edgeMidpoints[i] = (vertices[triangles[i]] + vertices[triangles[first + (i - first + 1) % 3]]) * 0.5f;
-        }
-
-        crossings = new float[PolygonCount * 3];
-        for (var t = 0; t < PolygonCount; t++)
-        {
-            for (var skipped = 0; skipped < 3; skipped++)
-            {
-                crossings[3 * t + skipped] = Vector3.Distance(edgeMidpoints[3 * t + (skipped + 1) % 3], edgeMidpoints[3 * t + (skipped + 2) % 3]);
-            }
         }
 
         // Grid cells about twice the typical triangle, within a sane count.
@@ -94,7 +75,6 @@ public sealed partial class NavMesh
         fScore = new float[PolygonCount];
         parent = new int[PolygonCount];
         parentEdge = new int[PolygonCount];
-        entryEdge = new int[PolygonCount];
         entryPoint = new Vector3[PolygonCount];
         heap = new int[PolygonCount];
         heapIndex = new int[PolygonCount];
@@ -210,8 +190,6 @@ public sealed partial class NavMesh
                     if (other < 0) continue;
                     neighbours[3 * t + e] = other / 3;
                     neighbours[other] = t;
-                    neighbourEdges[3 * t + e] = other % 3;
-                    neighbourEdges[other] = e;
                     edges[key] = -1;
                 }
                 else
