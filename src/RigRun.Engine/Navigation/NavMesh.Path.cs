@@ -87,13 +87,15 @@ public sealed partial class NavMesh
             }
 
             closedStamp[current] = stamp;
+            var currentScore = gScore[current];
+            var currentEntry = entryPoint[current];
 
             for (var e = 0; e < 3; e++)
             {
                 var next = neighbours[3 * current + e];
                 if (next < 0 || closedStamp[next] == stamp || !NavMeshAreas.InMask(areas[next], areaMask)) continue;
                 var mid = edgeMidpoints[3 * current + e];
-                var g = gScore[current] + Vector3.Distance(entryPoint[current], mid);
+                var g = currentScore + Vector3.Distance(currentEntry, mid);
                 if (next == goalPoly) g += Vector3.Distance(mid, goalPoint);
                 var seen = searchStamp[next] == stamp;
                 if (seen && g >= gScore[next]) continue;
@@ -254,21 +256,9 @@ public sealed partial class NavMesh
             // Leave through the edge the line crosses furthest along.
             var exit = -1;
             var exitT = float.NegativeInfinity;
-            for (var e = 0; e < 3; e++)
-            {
-                var va = vertices[triangles[3 * poly + e]];
-                var vb = vertices[triangles[3 * poly + (e + 1) % 3]];
-                var f = vb - va;
-                if (Side(f, b - va) >= 0f) continue;
-                var denom = Side(f, d);
-                if (MathF.Abs(denom) < 1e-12f) continue;
-                var w = va - a;
-                var t = Side(f, w) / denom;
-                var s = Side(d, w) / denom;
-                if (s < -epsilon || s > 1f + epsilon || t <= exitT) continue;
-                exit = e;
-                exitT = t;
-            }
+            Crossing(v0, v1, 0, a, b, d, ref exit, ref exitT);
+            Crossing(v1, v2, 1, a, b, d, ref exit, ref exitT);
+            Crossing(v2, v0, 2, a, b, d, ref exit, ref exitT);
 
             if (exit < 0) return false;
             var next = neighbours[3 * poly + exit];
@@ -277,6 +267,22 @@ public sealed partial class NavMesh
         }
 
         return false;
+    }
+
+    /// <summary>Takes edge <paramref name="edge"/> (<paramref name="va"/> to <paramref name="vb"/>) as the exit when the line from <paramref name="a"/> along <paramref name="d"/> leaves through it further along than the exit so far.</summary>
+    private static void Crossing(Vector3 va, Vector3 vb, int edge, Vector3 a, Vector3 b, Vector3 d, ref int exit, ref float exitT)
+    {
+        const float epsilon = 1e-4f;
+        var f = vb - va;
+        if (Side(f, b - va) >= 0f) return;
+        var denom = Side(f, d);
+        if (MathF.Abs(denom) < 1e-12f) return;
+        var w = va - a;
+        var t = Side(f, w) / denom;
+        var s = Side(d, w) / denom;
+        if (s < -epsilon || s > 1f + epsilon || t <= exitT) return;
+        exit = edge;
+        exitT = t;
     }
 
     /// <summary>Positive when <paramref name="v"/> lies left of <paramref name="u"/> seen from above (Y up, facing -Z: left is -X).</summary>
