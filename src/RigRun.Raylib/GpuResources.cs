@@ -121,6 +121,7 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
             meshes.Remove(mesh);
         }
 
+        if (mesh.WaitsToBeMade && !Made(mesh)) return null;
         if (!Validate(mesh)) return null;
         gpu = new GpuMesh { Version = mesh.Version, LastUsedFrame = frame };
         bool uploaded;
@@ -395,6 +396,21 @@ internal sealed unsafe class GpuResources(IDebugLog log) : IDisposable
         }
 
         RL.UnloadMesh(gpu.Mesh);
+    }
+
+    /// <summary>Makes a made-later mesh's arrays; a maker that builds something else is logged once and the mesh is not drawn.</summary>
+    private bool Made(EngineMesh mesh)
+    {
+        try
+        {
+            _ = mesh.Vertices;
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Report(mesh.Name + "#made", e.Message + " It is not drawn.");
+            return false;
+        }
     }
 
     private bool Validate(EngineMesh mesh)

@@ -38,6 +38,20 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         Assert.True(plain.At(Width / 2f, Height * 0.95f).G > 60, $"The ground should fill the bottom, saw {plain.At(Width / 2f, Height * 0.95f)}.");
     }
 
+    [Fact]
+    public void A_mesh_made_again_as_something_else_is_logged_once_and_not_drawn()
+    {
+        var log = new DebugLog(null, toConsole: false);
+        var gpu = new GpuResources(log);
+        var mesh = MeshFactory.Box(Vector3.One).MarkDrawOnly().MakeLater(() => MeshFactory.Cylinder(1f, 2f, 12));
+
+        // Refused before any upload, so no window is needed.
+        Assert.Null(gpu.Mesh(mesh));
+        Assert.Null(gpu.Mesh(mesh));
+        var warnings = log.RecentLines.Where(l => l.Level == LogLevel.Warning).ToList();
+        Assert.Single(warnings, l => l.Text.Contains("'Box'") && l.Text.Contains("made again"));
+    }
+
     [WindowFact]
     public void A_released_mesh_outlives_the_eviction_age_and_goes_when_nothing_holds_it()
     {
