@@ -18,6 +18,7 @@ public sealed class InputActionMap : IFrameSystem
     private readonly InputState input;
     private readonly IDebugLog log;
     private readonly InputBinding[][] bindings = new InputBinding[AllActions.Length][];
+    private readonly (InputBinding[]? Bindings, string Text)[,] described = new (InputBinding[]?, string)[AllActions.Length, 2];
     private IInputBindingStore? store;
     private Action<InputBinding?>? captureDone;
     private int captureFromFrame;
@@ -47,8 +48,17 @@ public sealed class InputActionMap : IFrameSystem
     /// <summary>What to show for an action in a hint: its first key (or, for a gamepad player, its first pad binding); "-" when unbound.</summary>
     public string Describe(InputAction action, bool gamepad = false)
     {
+        // Hints ask every frame: the name is worked out once per list of bindings (a change replaces the list).
+        var index = Index(action);
+        ref var cached = ref described[index, gamepad ? 1 : 0];
+        if (!ReferenceEquals(cached.Bindings, bindings[index])) cached = (bindings[index], Describe(bindings[index], gamepad));
+        return cached.Text;
+    }
+
+    private static string Describe(InputBinding[] list, bool gamepad)
+    {
         InputBinding? fallback = null;
-        foreach (var b in bindings[Index(action)])
+        foreach (var b in list)
         {
             if ((b.Kind != InputBindingKind.Key) == gamepad) return b.DisplayName;
             fallback ??= b;

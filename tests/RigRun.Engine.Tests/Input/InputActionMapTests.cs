@@ -233,6 +233,11 @@ public sealed class InputActionMapTests : IDisposable
         Assert.Equal("-", Actions.Describe(InputAction.Camera));
         Actions.SetBindings(InputAction.Camera, [InputBinding.ForButton(GamepadButton.North), InputBinding.ForKey(InputKey.V)]);
         Assert.Equal("V", Actions.Describe(InputAction.Camera));
+
+        // Asked every frame by the hints: the same text until the bindings change.
+        Assert.Same(Actions.Describe(InputAction.Camera), Actions.Describe(InputAction.Camera));
+        Actions.ResetToDefaults(InputAction.Camera);
+        Assert.Equal("C", Actions.Describe(InputAction.Camera));
     }
 
     public static TheoryData<string, string?> CaptureCases => new()
