@@ -37,6 +37,12 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
     public int Run()
     {
         var log = runtime.Log;
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return 1;
+        }
+
         if (options.Quality is { } level) runtime.Services.Quality.Level = level;
         var profile = QualityProfile.For(runtime.Services.Quality.Level);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;

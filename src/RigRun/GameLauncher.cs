@@ -82,21 +82,27 @@ public static class GameLauncher
     {
         AutopilotReport.QuitWhenDone = false;
         MissionAutopilot.QuitWhenDone = false;
-        var window = new WindowHost(host.Runtime, new WindowOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen ?? false,
-            Quality = options.Quality ?? host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2),
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFrames = options.Frames,
-            MaxFrames = options.ScreenshotPath is null && options.FramesGiven ? Math.Max(1, options.Frames) : null,
-            PhysicsDebug = options.PhysicsDebug,
-            // The game ends with its window: no texture needs its pixels back.
-            KeepPixelsOnClose = false,
-        });
+        var window = new WindowHost(host.Runtime, WindowOptionsFor(options, host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2)));
         return window.Run();
     }
+
+    /// <summary>
+    /// How the window opens for these flags. A plain start keeps the window open until the
+    /// player quits; only a typed --frames or a screenshot ends it by itself.
+    /// </summary>
+    internal static WindowOptions WindowOptionsFor(LaunchOptions options, int storedQuality) => new()
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen ?? false,
+        Quality = options.Quality ?? storedQuality,
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrames = options.Frames,
+        MaxFrames = options.ScreenshotPath is null && options.FramesGiven ? Math.Max(1, options.Frames) : null,
+        PhysicsDebug = options.PhysicsDebug,
+        // The game ends with its window: no texture needs its pixels back.
+        KeepPixelsOnClose = false,
+    };
 
     private static int RunAutopilot(HeadlessHost host)
     {

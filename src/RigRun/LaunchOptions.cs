@@ -29,9 +29,12 @@ public sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public int Frames { get; init; } = 120;
+    /// <summary>Frames a screenshot run renders before it saves the last one, when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 120;
 
-    /// <summary>Whether --frames was given: a window then closes after that many frames even without a screenshot.</summary>
+    public int Frames { get; init; } = DefaultScreenshotFrames;
+
+    /// <summary>Whether --frames was typed: a window then closes after that many frames even without a screenshot; a plain start never does.</summary>
     public bool FramesGiven { get; init; }
 
     public int? Quality { get; init; }
