@@ -85,6 +85,9 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Called after everything is drawn and before the picture is shown (screenshots).</summary>
     public Action? BeforePresent { get; set; }
 
+    /// <summary>Called last before the picture goes to the window (the input takes a second look at the devices here).</summary>
+    public Action? BeforeEndDrawing { get; set; }
+
     /// <summary>Whether meshes get the lighting shader (false: the driver refused it and they are drawn unlit).</summary>
     public bool IsLit => lit.IsLit;
 
@@ -124,6 +127,7 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
             BeforePresent();
         }
 
+        BeforeEndDrawing?.Invoke();
         RL.EndDrawing();
     }
 

@@ -67,12 +67,15 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         Renderer = renderer;
         PhysicsView = new PhysicsDebugPainter(runtime, renderer) { Enabled = this.options.PhysicsDebug };
         if (options.ScreenshotPath is not null) renderer.BeforePresent = CaptureWhenDue;
+        // Swapping the picture takes most of a software-rendered frame: look at the mouse and pad before it too.
+        renderer.BeforeEndDrawing = () => input.Device.Look(pollWindow: true);
         runtime.AddSystem(input);
         runtime.AddSystem(renderer);
         AudioSystem.Install(runtime, options.Audio ? RaylibAudioBackend.Open(log) : new SilentAudioBackend());
         Opened?.Invoke(this);
 
         var paused = false;
+        var focused = true;
         framesRun = 0;
         var msaaNoted = false;
         void OnQualityChanged(int newLevel)
@@ -88,7 +91,17 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         {
             while (!RL.WindowShouldClose() && !runtime.Services.Application.QuitRequested)
             {
-                var nowPaused = RL.IsWindowMinimized() || !RL.IsWindowFocused();
+                // On a desktop the game leaves the player only when minimised; coming back from
+                // another window is a change of focus, not a return to the app.
+                var nowPaused = RL.IsWindowMinimized();
+                var nowFocused = RL.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    if (!focused) runtime.Input.ReleaseAll();
+                    runtime.SetApplicationFocused(focused);
+                }
+
                 if (nowPaused != paused)
                 {
                     paused = nowPaused;

@@ -35,6 +35,7 @@ public static class GameLauncher
         runtime.Actions.UseStore(new StoredInputBindings(host.Services.Store));
         AdsServices.Register(runtime, dataDirectory);
         var events = UiEventSystem.Install(runtime);
+        UiFocusNavigator.Install(runtime).RingColor = Content.Ui.UiPalette.Theme.Colors.Text;
         // While an advert has the pointer, the game's widgets get nothing.
         if (runtime.GetSystem<AdOverlaySystem>() is { } overlay) events.AddPointerBlocker(overlay.IsPointerBlocked);
         host.Log.Info($"RigRun starting; player data in {dataDirectory}");

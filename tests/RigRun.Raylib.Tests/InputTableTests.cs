@@ -7,12 +7,12 @@ public sealed class InputTableTests
     [Fact]
     public void The_window_reads_every_key_and_button_once()
     {
-        var keys = RaylibInput.Keys.Select(k => k.Key).ToList();
+        var keys = RaylibInputDevice.Keys.Select(k => k.Key).ToList();
         Assert.Equal(Enum.GetValues<InputKey>().Where(k => k != InputKey.None).Order(), keys.Order());
-        Assert.Equal(keys.Count, RaylibInput.Keys.Select(k => k.Raylib).Distinct().Count());
+        Assert.Equal(keys.Count, RaylibInputDevice.Keys.Select(k => k.Raylib).Distinct().Count());
 
-        var buttons = RaylibInput.Buttons.Select(b => b.Button).ToList();
+        var buttons = RaylibInputDevice.Buttons.Select(b => b.Button).ToList();
         Assert.Equal(Enum.GetValues<GamepadButton>().Order(), buttons.Order());
-        Assert.Equal(buttons.Count, RaylibInput.Buttons.Select(b => b.Raylib).Distinct().Count());
+        Assert.Equal(buttons.Count, RaylibInputDevice.Buttons.Select(b => b.Raylib).Distinct().Count());
     }
 }

@@ -195,6 +195,21 @@ public sealed partial class EngineRuntime : IDisposable
         ForEachActive(b => b.RunApplicationFocus(!paused), "OnApplicationFocus");
     }
 
+    /// <summary>
+    /// Tells behaviours that the window lost or regained the keyboard (another window came to
+    /// the front) without the game leaving the screen: on a desktop that is not the app going
+    /// away, so it is no application pause.
+    /// </summary>
+    public void SetApplicationFocused(bool focused)
+    {
+        if (focused == IsApplicationFocused) return;
+        IsApplicationFocused = focused;
+        ForEachActive(b => b.RunApplicationFocus(focused), "OnApplicationFocus");
+    }
+
+    /// <summary>Whether the window has the keyboard (see <see cref="SetApplicationFocused"/>).</summary>
+    public bool IsApplicationFocused { get; private set; } = true;
+
     public void Dispose()
     {
         if (disposed) return;

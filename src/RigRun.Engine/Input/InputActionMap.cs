@@ -37,6 +37,19 @@ public sealed class InputActionMap : IFrameSystem
     /// <summary>Right after the devices are read, before anything reads the actions.</summary>
     public int Order => FrameOrder.InputActions;
 
+    /// <summary>
+    /// Who has the keys this frame. An open panel takes them for its focus (the truck's keys read
+    /// idle, the menu keys work); a full-screen advert takes them all. Reset at the start of each
+    /// frame; whoever holds the keys takes them again before anything reads the actions.
+    /// </summary>
+    public InputKeysOwner KeysOwner { get; private set; }
+
+    /// <summary>Claims the keys for this frame (the strongest claim wins).</summary>
+    public void TakeKeys(InputKeysOwner owner)
+    {
+        if (owner > KeysOwner) KeysOwner = owner;
+    }
+
     /// <summary>A capture is waiting for the next key or button.</summary>
     public bool IsCapturing => captureDone is not null;
 
@@ -102,7 +115,7 @@ public sealed class InputActionMap : IFrameSystem
     public float GetValue(InputAction action)
     {
         var list = bindings[Index(action)];
-        if (Suspended) return 0f;
+        if (Idle(action)) return 0f;
         var best = 0f;
         foreach (var b in list) best = Math.Max(best, b.Value(input));
         return best;
@@ -114,13 +127,32 @@ public sealed class InputActionMap : IFrameSystem
     public bool WasPressed(InputAction action)
     {
         var list = bindings[Index(action)];
-        if (Suspended) return false;
+        if (Idle(action)) return false;
         foreach (var b in list)
         {
             if (b.WasPressed(input)) return true;
         }
 
         return false;
+    }
+
+    /// <summary>How often the action was pressed this frame: two taps inside one frame are two (the strongest of its bindings).</summary>
+    public int PressCount(InputAction action)
+    {
+        var list = bindings[Index(action)];
+        if (Idle(action)) return 0;
+        var most = 0;
+        foreach (var b in list) most = Math.Max(most, b.PressCount(input));
+        return most;
+    }
+
+    /// <summary>Presses of the action whoever has the keys (an open panel's Pause button closes it like its back key).</summary>
+    internal int PressCountForAnyOwner(InputAction action)
+    {
+        if (Suspended) return 0;
+        var most = 0;
+        foreach (var b in bindings[Index(action)]) most = Math.Max(most, b.PressCount(input));
+        return most;
     }
 
     /// <summary>
@@ -172,6 +204,7 @@ public sealed class InputActionMap : IFrameSystem
 
     void IFrameSystem.SampleInput()
     {
+        KeysOwner = InputKeysOwner.Game;
         if (captureDone is null || frameCount() < captureFromFrame) return;
         if (TryCapture(out var captured, out var cancelled)) FinishCapture(cancelled ? null : captured);
     }
@@ -251,7 +284,7 @@ public sealed class InputActionMap : IFrameSystem
         var digital = 0f;
         var analog = 0f;
         var list = bindings[Index(action)];
-        if (Suspended) return (0f, 0f);
+        if (Idle(action)) return (0f, 0f);
         foreach (var b in list)
         {
             var value = b.Value(input);
@@ -279,6 +312,17 @@ public sealed class InputActionMap : IFrameSystem
 
         return [.. list];
     }
+
+    private bool Idle(InputAction action) => Suspended || KeysOwner switch
+    {
+        InputKeysOwner.Panel => !IsMenuAction(action),
+        InputKeysOwner.Overlay => action != InputAction.ToggleFullscreen,
+        _ => false,
+    };
+
+    /// <summary>The actions an open panel leaves working: moving its focus, pressing, going back, and the window's own keys.</summary>
+    public static bool IsMenuAction(InputAction action) => action is InputAction.MenuUp or InputAction.MenuDown or InputAction.MenuLeft
+        or InputAction.MenuRight or InputAction.MenuConfirm or InputAction.MenuBack or InputAction.ToggleFullscreen or InputAction.PhysicsDebug;
 
     private static bool IsModifier(InputKey key) => key is InputKey.LeftShift or InputKey.RightShift or InputKey.LeftControl
         or InputKey.RightControl or InputKey.LeftAlt or InputKey.RightAlt;

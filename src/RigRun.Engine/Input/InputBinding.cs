@@ -69,6 +69,14 @@ public readonly record struct InputBinding
              && AxisShare(input.GetPreviousAxis(Axis)) < PressPoint,
     };
 
+    /// <summary>How often this binding went down this frame (an axis crossing its press point counts once).</summary>
+    public int PressCount(InputState input) => Kind switch
+    {
+        InputBindingKind.Key => ModifiersHeld(input) ? input.KeyPressCount(Key) : 0,
+        InputBindingKind.GamepadButton => input.GamepadConnected ? input.GamepadButtonPressCount(Button) : 0,
+        _ => WasPressed(input) ? 1 : 0,
+    };
+
     /// <summary>How the binding is shown to the player: "W", "Alt+Enter", "Gamepad South", "Left Stick Left".</summary>
     public string DisplayName => Kind switch
     {

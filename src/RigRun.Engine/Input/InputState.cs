@@ -10,10 +10,11 @@ namespace RigRun.Engine.Input;
 public sealed class InputState
 {
     private readonly HashSet<InputKey> down = [];
-    private readonly HashSet<InputKey> pressed = [];
+    // Presses counted, not just flagged: two taps inside one frame are two presses.
+    private readonly Dictionary<InputKey, int> pressed = [];
     private readonly HashSet<InputKey> released = [];
     private readonly HashSet<GamepadButton> padDown = [];
-    private readonly HashSet<GamepadButton> padPressed = [];
+    private readonly Dictionary<GamepadButton, int> padPressed = [];
     private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly float[] previousAxes = new float[Enum.GetValues<GamepadAxis>().Length];
 
@@ -39,7 +40,10 @@ public sealed class InputState
 
     public bool IsKeyDown(InputKey key) => down.Contains(key);
 
-    public bool WasKeyPressed(InputKey key) => pressed.Contains(key);
+    public bool WasKeyPressed(InputKey key) => pressed.ContainsKey(key);
+
+    /// <summary>How often the key went down this frame (a tap and release inside the frame counts).</summary>
+    public int KeyPressCount(InputKey key) => pressed.GetValueOrDefault(key);
 
     public bool WasKeyReleased(InputKey key) => released.Contains(key);
 
@@ -50,13 +54,15 @@ public sealed class InputState
 
     public bool IsGamepadButtonDown(GamepadButton button) => padDown.Contains(button);
 
-    public bool WasGamepadButtonPressed(GamepadButton button) => padPressed.Contains(button);
+    public bool WasGamepadButtonPressed(GamepadButton button) => padPressed.ContainsKey(button);
+
+    public int GamepadButtonPressCount(GamepadButton button) => padPressed.GetValueOrDefault(button);
 
     /// <summary>Keys that went down this frame (for capturing a new binding).</summary>
-    public IReadOnlyCollection<InputKey> PressedKeys => pressed;
+    public IReadOnlyCollection<InputKey> PressedKeys => pressed.Keys;
 
     /// <summary>Gamepad buttons that went down this frame.</summary>
-    public IReadOnlyCollection<GamepadButton> PressedGamepadButtons => padPressed;
+    public IReadOnlyCollection<GamepadButton> PressedGamepadButtons => padPressed.Keys;
 
     /// <summary>Clears the per-frame edges; call before writing this frame's state.</summary>
     public void BeginFrame()
@@ -71,18 +77,35 @@ public sealed class InputState
         ScrollDelta = 0f;
     }
 
-    public void SetKey(InputKey key, bool isDown)
+    public void SetKey(InputKey key, bool isDown) => SetKey(key, isDown, 0);
+
+    /// <summary>
+    /// The key's state now and how often it went down since the last frame, as a device with a
+    /// key queue knows it: a key tapped and let go inside the frame is pressed and released
+    /// though it is up now. Without queued presses a change from up to down counts as one.
+    /// </summary>
+    public void SetKey(InputKey key, bool isDown, int pressesSinceLastFrame)
     {
-        if (isDown && down.Add(key)) pressed.Add(key);
-        if (!isDown && down.Remove(key)) released.Add(key);
+        var presses = Math.Max(0, pressesSinceLastFrame);
+        var wasDown = down.Contains(key);
+        if (presses == 0 && isDown && !wasDown) presses = 1;
+        if (presses > 0) pressed[key] = pressed.GetValueOrDefault(key) + presses;
+        if (isDown) down.Add(key);
+        else if (down.Remove(key) || presses > 0) released.Add(key);
     }
 
-    public void SetPointer(Vector2 position, bool isDown)
+    public void SetPointer(Vector2 position, bool isDown) => SetPointer(position, isDown, false, false);
+
+    /// <summary>
+    /// The pointer now, and whether it went down or up at some point since the last frame (a
+    /// device that looks more than once a frame sees a click that is over by the frame's end).
+    /// </summary>
+    public void SetPointer(Vector2 position, bool isDown, bool wentDown, bool wentUp)
     {
         PointerDelta += position - PointerPosition;
         PointerPosition = position;
-        if (isDown && !PointerDown) PointerPressed = true;
-        if (!isDown && PointerDown) PointerReleased = true;
+        if (wentDown || (isDown && !PointerDown)) PointerPressed = true;
+        if (wentUp || (!isDown && PointerDown)) PointerReleased = true;
         PointerDown = isDown;
     }
 
@@ -92,16 +115,16 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
-    public void SetGamepadButton(GamepadButton button, bool isDown)
+    public void SetGamepadButton(GamepadButton button, bool isDown) => SetGamepadButton(button, isDown, 0);
+
+    /// <summary>The button now and how often it was seen going down since the last frame.</summary>
+    public void SetGamepadButton(GamepadButton button, bool isDown, int pressesSinceLastFrame)
     {
-        if (isDown)
-        {
-            if (padDown.Add(button)) padPressed.Add(button);
-        }
-        else
-        {
-            padDown.Remove(button);
-        }
+        var presses = Math.Max(0, pressesSinceLastFrame);
+        if (presses == 0 && isDown && !padDown.Contains(button)) presses = 1;
+        if (presses > 0) padPressed[button] = padPressed.GetValueOrDefault(button) + presses;
+        if (isDown) padDown.Add(button);
+        else padDown.Remove(button);
     }
 
     /// <summary>Releases everything (focus lost), so no key stays stuck down.</summary>

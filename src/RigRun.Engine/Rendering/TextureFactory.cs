@@ -100,6 +100,19 @@ public static partial class TextureFactory
     public static Texture RoundedPanel(int width = 128, int height = 128, int radius = 24) =>
         Shape("RoundedPanel", width, height, (x, y) => RoundedAlpha(x, y, width, height, radius), static (_, _) => 1f, radius + 2);
 
+    /// <summary>
+    /// The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide: a focus mark
+    /// that follows a rounded button's own edge when drawn sliced round it.
+    /// </summary>
+    public static Texture RoundedRing(int size = 128, int radius = 32, int thickness = 8) =>
+        Shape("RoundedRing", size, size, (x, y) =>
+        {
+            var outer = RoundedAlpha(x, y, size, size, radius);
+            var inner = RoundedAlpha(x - thickness, y - thickness, size - 2 * thickness, size - 2 * thickness, Math.Max(0, radius - thickness));
+            var inside = x >= thickness && y >= thickness && x <= size - thickness && y <= size - thickness ? inner : 0f;
+            return Math.Clamp(outer - inside, 0f, 1f);
+        }, static (_, _) => 1f, radius + 2);
+
     /// <summary>A white disc with a soft edge.</summary>
     public static Texture Circle(int size = 128) =>
         Shape("Circle", size, size, (x, y) =>

@@ -69,6 +69,8 @@ public sealed class UiEventSystem : IFrameSystem
         if (existing is not null) return existing;
         var system = new UiEventSystem(runtime);
         runtime.AddSystem(system);
+        // Every screen with canvases can be driven by keys and the pad too.
+        UiFocusNavigator.Install(runtime);
         return system;
     }
 

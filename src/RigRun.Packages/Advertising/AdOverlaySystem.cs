@@ -1,5 +1,6 @@
 using System.Numerics;
 using RigRun.Engine.Hosting;
+using RigRun.Engine.Input;
 
 namespace RigRun.Packages.Advertising;
 
@@ -34,6 +35,7 @@ public sealed class AdOverlaySystem(EngineRuntime runtime, AdOverlayModel model)
         Model.Advance(runtime.Clock.UnscaledDeltaTime);
         FollowFullScreen();
         var input = runtime.Input;
+        TakeKeys(input);
         if (input.PointerPressed && Model.PointerPressed(AdOverlayModel.WindowToReference(input.PointerPosition, input.WindowSize)))
             pressHeldByAdvert = true;
         if (pressHeldByAdvert && !input.PointerDown)
@@ -44,6 +46,32 @@ public sealed class AdOverlaySystem(EngineRuntime runtime, AdOverlayModel model)
 
         FollowFullScreen();
     }
+
+    /// <summary>
+    /// While an advert or the consent dialog covers the game it has the keyboard and pad: no
+    /// action reaches the screen under it, in this frame and in the one that closes it. Esc,
+    /// Enter, Space and the pad's east and south buttons close a full-screen advert once its
+    /// close button is there; on the consent dialog Enter or south agrees, Esc or east declines.
+    /// </summary>
+    private void TakeKeys(InputState input)
+    {
+        var advert = Model.IsFullScreenShowing;
+        var consent = Model.IsConsentShowing;
+        if (!advert && !consent) return;
+        runtime.Actions.TakeKeys(InputKeysOwner.Overlay);
+        var agree = input.WasKeyPressed(InputKey.Enter) || input.WasKeyPressed(InputKey.NumpadEnter) || Pad(input, GamepadButton.South);
+        var decline = input.WasKeyPressed(InputKey.Escape) || Pad(input, GamepadButton.East);
+        if (advert)
+        {
+            if (agree || decline || input.WasKeyPressed(InputKey.Space)) Model.PressClose();
+        }
+        else if (agree || decline)
+        {
+            Model.AnswerConsent(agree && !decline);
+        }
+    }
+
+    private static bool Pad(InputState input, GamepadButton button) => input.GamepadConnected && input.WasGamepadButtonPressed(button);
 
     private void FollowFullScreen()
     {

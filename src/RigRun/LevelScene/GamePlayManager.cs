@@ -48,6 +48,12 @@ public class GamePlayManager : SceneBehaviour
 
     /// <summary>The scene's sun and sky, whose sky material turns with the clock.</summary>
     private SceneLighting? lighting;
+    private bool holdingForPause;
+    private CountDownTimer? heldTimer;
+    private RigidBody? heldBody;
+    private Vector3 heldVelocity;
+    private Vector3 heldSpin;
+    private bool heldWasKinematic;
 
     /// <summary>Where the random bonus comes from; tests give it a seed.</summary>
     public Random random = Random.Shared;
@@ -213,6 +219,9 @@ public class GamePlayManager : SceneBehaviour
 
     public void GamePause()
     {
+        // The advert break before the pause panel runs on game time: the clock and the truck
+        // stand still from the press on, so no level is lost or driven behind the break.
+        HoldForPause();
         if (adHandler.IsAlive())
         {
             adHandler.ShowInt(PauseGame, true);
@@ -238,7 +247,44 @@ public class GamePlayManager : SceneBehaviour
         SetPanel(PausePanel, false);
         SetPanel(DrivingPanel, true);
         GameTime.TimeScale = 1f;
+        ReleasePauseHold();
         GamePlaySoundManager.Instance?.SoundOnOff();
+    }
+
+    /// <summary>Whether the clock and the truck are held for a pause (from the press until resume).</summary>
+    public bool IsHeldForPause => holdingForPause;
+
+    private void HoldForPause()
+    {
+        if (holdingForPause || HasEnded) return;
+        holdingForPause = true;
+        heldTimer = CountDownTimer.Instance is { timerIsRunning: true } timer && timer.IsAlive() ? timer : null;
+        if (heldTimer is not null) heldTimer.timerIsRunning = false;
+        heldBody = LevelController.Instance?.currentVehicle is { } vehicle && vehicle.IsAlive() ? vehicle.GetComponent<RigidBody>() : null;
+        if (heldBody is null) return;
+        heldVelocity = heldBody.Velocity;
+        heldSpin = heldBody.AngularVelocity;
+        heldWasKinematic = heldBody.IsKinematic;
+        heldBody.Velocity = Vector3.Zero;
+        heldBody.AngularVelocity = Vector3.Zero;
+        heldBody.IsKinematic = true;
+    }
+
+    private void ReleasePauseHold()
+    {
+        if (!holdingForPause) return;
+        holdingForPause = false;
+        if (heldTimer.IsAlive()) heldTimer.timerIsRunning = true;
+        heldTimer = null;
+        if (heldBody.IsAlive())
+        {
+            // The truck goes on as it was going when the player paused.
+            heldBody.IsKinematic = heldWasKinematic;
+            heldBody.Velocity = heldVelocity;
+            heldBody.AngularVelocity = heldSpin;
+        }
+
+        heldBody = null;
     }
 
     public void ResetPosition()

@@ -24,6 +24,9 @@ public class MenuNavigator : SceneBehaviour
     /// <summary>The frame drawn around the ringed button.</summary>
     public RectLayout? focusRing;
 
+    /// <summary>How far the ring sits outside the button's edge, in reference units.</summary>
+    public const float RingGap = 7f;
+
     private Canvas? layer;
     private Button? focused;
 
@@ -55,6 +58,8 @@ public class MenuNavigator : SceneBehaviour
 
         if (!top.IsAlive()) return;
         var actions = Runtime.Actions;
+        // An advert over the menu has the keys; the Tab key is read raw, so it waits too.
+        if (actions.KeysOwner == InputKeysOwner.Overlay) return;
         if (actions.WasPressed(InputAction.MenuBack))
         {
             if (backButtons.TryGetValue(top, out var back) && back.IsInteractable) back.Press();
@@ -62,10 +67,12 @@ public class MenuNavigator : SceneBehaviour
         }
 
         var sideways = !sideKeysTaken.Contains(top);
-        var step = actions.WasPressed(InputAction.MenuDown) || (sideways && actions.WasPressed(InputAction.MenuRight)) ? 1
-            : actions.WasPressed(InputAction.MenuUp) || (sideways && actions.WasPressed(InputAction.MenuLeft)) ? -1 : 0;
-        if (Runtime.Input.WasKeyPressed(InputKey.Tab)) step = Runtime.Input.IsKeyDown(InputKey.LeftShift) ? -1 : 1;
-        if (step != 0) Move(top, step);
+        // Presses are counted: two quick taps inside one frame move the ring twice.
+        var step = actions.PressCount(InputAction.MenuDown) - actions.PressCount(InputAction.MenuUp);
+        if (sideways) step += actions.PressCount(InputAction.MenuRight) - actions.PressCount(InputAction.MenuLeft);
+        var tabs = Runtime.Input.KeyPressCount(InputKey.Tab);
+        if (tabs > 0) step = Runtime.Input.IsKeyDown(InputKey.LeftShift) || Runtime.Input.IsKeyDown(InputKey.RightShift) ? -tabs : tabs;
+        for (var i = 0; i < Math.Abs(step); i++) Move(top, Math.Sign(step));
         if (actions.WasPressed(InputAction.MenuConfirm) && Focused is { } button) button.Press();
     }
 
@@ -97,8 +104,13 @@ public class MenuNavigator : SceneBehaviour
             return;
         }
 
-        // Last child: drawn over the button, round its edge.
+        // Last child: drawn over the button, round its own rounded edge.
         focusRing.Transform.SetParent(button.Transform, keepWorldPose: false);
+        if (focusRing.Owner.GetComponent<Image>() is { } ring)
+        {
+            var corner = button.Owner.GetComponent<Image>() is { CornerRadius: > 0f } face ? face.CornerRadius : 10f;
+            ring.CornerRadius = corner + RingGap;
+        }
         focusRing.Owner.SetActive(true);
     }
 }

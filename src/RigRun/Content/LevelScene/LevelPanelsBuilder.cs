@@ -49,7 +49,8 @@ public static class LevelPanelsBuilder
         var winRow = ButtonRow(winButtons);
         UiBuilder.Button(winRow, "Home", "HOME", Place.Item(new UiSize(240, buttonHeight)), () => Call(m => m.HomeClick()));
         UiBuilder.Button(winRow, "Restart", "RESTART", Place.Item(new UiSize(260, buttonHeight)), () => Call(m => m.RestartClick()));
-        UiBuilder.Button(winRow, "Next", "NEXT", Place.Item(new UiSize(240, buttonHeight)), () => Call(m => m.NextLevel()), color: colors.Positive);
+        var next = UiBuilder.Button(winRow, "Next", "NEXT", Place.Item(new UiSize(240, buttonHeight)), () => Call(m => m.NextLevel()), color: colors.Positive);
+        UiBuilder.FocusScope(win.Owner, first: next);
 
         // 2: level failed: the message, then the buttons.
         var fail = Card("Fail Panel", 20, "LEVEL FAILED", colors.Negative, out var failBody);
@@ -58,13 +59,15 @@ public static class LevelPanelsBuilder
         UiBuilder.Button(failButtons, "Skip Level", "SKIP LEVEL (AD)", Place.Item(WideButton), () => Call(m => m.ShowVideoAdForSkip()), color: colors.AccentStrong);
         var failRow = ButtonRow(failButtons);
         UiBuilder.Button(failRow, "Home", "HOME", Place.Item(new UiSize(300, buttonHeight)), () => Call(m => m.HomeClick()));
-        UiBuilder.Button(failRow, "Restart", "RESTART", Place.Item(new UiSize(300, buttonHeight)), () => Call(m => m.RestartClick()), color: colors.Positive);
+        var retry = UiBuilder.Button(failRow, "Restart", "RESTART", Place.Item(new UiSize(300, buttonHeight)), () => Call(m => m.RestartClick()), color: colors.Positive);
+        UiBuilder.FocusScope(fail.Owner, first: retry);
 
         // 3: paused: one column of buttons.
         var pause = Card("Pause Panel", 20, "PAUSED", colors.Accent, out var pauseBody);
         var pauseButtons = UiBuilder.Stack(pauseBody, "Buttons", Place.Item(UiSize.Zero), spacing: Theme.Spacing.Medium, fit: ContentFit.Both).Owner;
         var pauseButton = new UiSize(520, 100);
-        UiBuilder.Button(pauseButtons, "Resume", "RESUME", Place.Item(pauseButton), () => Call(m => m.GameResume()), color: colors.Positive);
+        var resume = UiBuilder.Button(pauseButtons, "Resume", "RESUME", Place.Item(pauseButton), () => Call(m => m.GameResume()), color: colors.Positive);
+        UiBuilder.FocusScope(pause.Owner, back: resume, first: resume);
         UiBuilder.Button(pauseButtons, "Restart", "RESTART", Place.Item(pauseButton), () => Call(m => m.RestartClick()));
         UiBuilder.Button(pauseButtons, "Home", "HOME", Place.Item(pauseButton), () => Call(m => m.HomeClick()));
 
@@ -74,6 +77,8 @@ public static class LevelPanelsBuilder
         var loadingText = UiBuilder.Stack(loading.Owner, "Loading Column", Place.Fill(), spacing: Theme.Spacing.Small).Owner;
         UiBuilder.Label(loadingText, "Loading Title", Place.Item(new UiSize(1200, 160)), "RIGRUN", size: Theme.Type.Hero, bold: true);
         UiBuilder.Label(loadingText, "Loading Text", Place.Item(new UiSize(1200, 80)), "Loading...", size: Theme.Type.Subtitle, color: colors.TextMuted);
+        // Nothing to press while loading, but the truck's keys must not drive behind it either.
+        UiBuilder.FocusScope(loading.Owner, priority: 10);
 
         // Short messages before the win and fail panels.
         var congrats = Banner("Congratulations", "WELL DRIVEN!", "All gates cleared", colors.Positive);

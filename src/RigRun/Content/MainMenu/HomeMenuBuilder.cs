@@ -189,14 +189,9 @@ public static partial class HomeMenuBuilder
 
     private static RectLayout BuildFocusRing(SceneObject owner)
     {
-        // Four bars just outside the button's edge, drawn over it: the face and caption stay as they are.
-        var ring = UiBuilder.Box(owner, "Focus Ring", Place.Fill(-10f));
-        const float edge = 6f;
-        var colour = Theme.Colors.Text;
-        UiBuilder.Block(ring.Owner, "Top", Place.AcrossTop(edge), colour);
-        UiBuilder.Block(ring.Owner, "Bottom", Place.AcrossBottom(edge), colour);
-        UiBuilder.Block(ring.Owner, "Left", new Place { AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 0.5f), Size = new UiSize(edge, 0f) }, colour);
-        UiBuilder.Block(ring.Owner, "Right", new Place { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(1f, 0.5f), Size = new UiSize(edge, 0f) }, colour);
+        // A rounded outline just outside the button's edge, drawn over it: the face and caption stay as they are.
+        var ring = UiBuilder.Box(owner, "Focus Ring", Place.Fill(-MenuNavigator.RingGap));
+        UiBuilder.Image(ring, Theme.Colors.Text, UiBuilder.FocusRingSprite);
         ring.Owner.SetActive(false);
         return ring;
     }

@@ -27,7 +27,8 @@ public static class ConnectPanelBuilder
         var uncouple = actions?.Describe(InputAction.Uncouple) ?? "T";
         UiBuilder.Label(card.Owner, "Message", Place.Fill(new UiInsets { Left = 32, Right = 230, Top = 72, Bottom = 12 }), $"Hold {reverse} to reverse into the glowing bay behind you until the fifth wheel locks under the trailer's kingpin. {uncouple} uncouples.",
             size: 30, color: theme.Colors.TextMuted, align: TextHorizontalAlignment.Left);
-        UiBuilder.Button(card.Owner, "OK", "OK", Place.BottomRight(new UiSize(170, 84), new Vector2(-30, 22)), () => root.SetActive(false), color: theme.Colors.Positive);
+        var ok = UiBuilder.Button(card.Owner, "OK", "OK", Place.BottomRight(new UiSize(170, 84), new Vector2(-30, 22)), () => root.SetActive(false), color: theme.Colors.Positive);
+        UiBuilder.FocusScope(canvas.Owner, back: ok, first: ok, priority: 5);
         root.SetActive(false);
         return root;
     }

@@ -52,7 +52,8 @@ public static class JobBoardPromptBuilder
             UiBuilder.Button(row, "Take", "TAKE", Place.MiddleRight(new UiSize(170, 62), offset: new Vector2(-edge, 0)), () => take(number), color: colors.Positive);
         }
 
-        UiBuilder.Button(body, "Later", "LATER", Place.Item(new UiSize(360, Theme.Spacing.ButtonHeight)), later);
+        var notNow = UiBuilder.Button(body, "Later", "LATER", Place.Item(new UiSize(360, Theme.Spacing.ButtonHeight)), later);
+        UiBuilder.FocusScope(canvas.Owner, back: notNow);
         canvas.Owner.SetActive(false);
         return canvas.Owner;
     }

@@ -36,6 +36,7 @@ public static class MissionPanelsBuilder
         var loadingText = UiBuilder.Stack(loading.Owner, "Loading Column", Place.Fill(), spacing: Theme.Spacing.Small).Owner;
         UiBuilder.Label(loadingText, "Loading Title", Place.Item(new UiSize(1200, 160)), "RIGRUN", size: Theme.Type.Hero, bold: true);
         UiBuilder.Label(loadingText, "Loading Text", Place.Item(new UiSize(1200, 80)), "Loading...", size: Theme.Type.Subtitle, color: colors.TextMuted);
+        UiBuilder.FocusScope(loading.Owner, priority: 10);
 
         var fade = UiBuilder.Canvas("Screen Fade", 50, t);
         var black = UiBuilder.Block(fade.Owner, "Black", Place.Fill(), Rgba.Black);
@@ -46,27 +47,32 @@ public static class MissionPanelsBuilder
         var tollScript = toll.Owner.AddComponent<TollTaxScript>();
         Text(tollBody, "The barrier opens once the toll is paid.");
         var tollRoot = toll.Owner;
-        UiBuilder.Button(tollBody, "Pay", $"PAY {price(TollTaxScript.TollPrice)} COINS", Place.Item(WideButton), () => { tollScript.PayTax(); tollRoot.SetActive(false); }, color: colors.Positive);
+        var pay = UiBuilder.Button(tollBody, "Pay", $"PAY {price(TollTaxScript.TollPrice)} COINS", Place.Item(WideButton), () => { tollScript.PayTax(); tollRoot.SetActive(false); }, color: colors.Positive);
+        // The booth holds the truck until a path is taken: no back key.
+        UiBuilder.FocusScope(toll.Owner, first: pay);
         UiBuilder.Button(tollBody, "Free Pass", "FREE PASS (WATCH AD)", Place.Item(WideButton), tollScript.WatchAdtoGiveToll, color: colors.AccentStrong);
 
         var fuel = Card(t, "Fuel Prompt", 30, "FUEL STATION", colors.Positive, PromptSize, out var fuelBody);
         var fuelScript = fuel.Owner.AddComponent<FuelScript>();
         Text(fuelBody, "Fill the tank before the road goes on.");
         var fuelRoot = fuel.Owner;
-        UiBuilder.Button(fuelBody, "Refuel", $"FILL UP {price(FuelScript.FuelPrice)} COINS", Place.Item(WideButton), () => { fuelScript.PayFuelTankPrice(); fuelRoot.SetActive(false); }, color: colors.Positive);
+        var refuel = UiBuilder.Button(fuelBody, "Refuel", $"FILL UP {price(FuelScript.FuelPrice)} COINS", Place.Item(WideButton), () => { fuelScript.PayFuelTankPrice(); fuelRoot.SetActive(false); }, color: colors.Positive);
+        UiBuilder.FocusScope(fuel.Owner, first: refuel);
         UiBuilder.Button(fuelBody, "Refuel Free", "FILL UP FREE (WATCH AD)", Place.Item(WideButton), fuelScript.AddFullWithAd, color: colors.AccentStrong);
 
         var fuelOut = Card(t, "Out Of Fuel Panel", 30, "OUT OF FUEL", colors.Negative, PromptSize, out var fuelOutBody);
         var fuelOutScript = fuelOut.Owner.AddComponent<FuelScript>();
         Text(fuelOutBody, "The tank is dry. Watch an advert for a full tank, or give up the run.");
-        UiBuilder.Button(fuelOutBody, "Refuel Free", "FULL TANK (WATCH AD)", Place.Item(WideButton), fuelOutScript.AddFullWithAd, color: colors.Positive);
+        var fullTank = UiBuilder.Button(fuelOutBody, "Refuel Free", "FULL TANK (WATCH AD)", Place.Item(WideButton), fuelOutScript.AddFullWithAd, color: colors.Positive);
+        UiBuilder.FocusScope(fuelOut.Owner, first: fullTank);
         UiBuilder.Button(fuelOutBody, "Give Up", "GIVE UP", Place.Item(WideButton), fuelOutScript.ClosePanel, color: colors.Negative);
 
         var repair = Card(t, "Repair Panel", 30, "TRUCK WRECKED", colors.Negative, PromptSize, out var repairBody);
         var repairScript = repair.Owner.AddComponent<FuelScript>();
         Text(repairBody, "The truck is too damaged to go on. Repair it to finish the delivery.");
         var repairRoot = repair.Owner;
-        UiBuilder.Button(repairBody, "Repair", $"REPAIR {price(FuelScript.RepairPrice)} COINS", Place.Item(WideButton), () => { repairScript.PayRepairWithCoins(); repairRoot.SetActive(false); }, color: colors.Positive);
+        var mend = UiBuilder.Button(repairBody, "Repair", $"REPAIR {price(FuelScript.RepairPrice)} COINS", Place.Item(WideButton), () => { repairScript.PayRepairWithCoins(); repairRoot.SetActive(false); }, color: colors.Positive);
+        UiBuilder.FocusScope(repair.Owner, first: mend);
         var repairRow = Row(repairBody);
         UiBuilder.Button(repairRow, "Repair Free", "FREE (AD)", Place.Item(new UiSize(300, Theme.Spacing.ButtonHeight)), repairScript.PayRepairWithads, color: colors.AccentStrong);
         UiBuilder.Button(repairRow, "Give Up", "GIVE UP", Place.Item(new UiSize(300, Theme.Spacing.ButtonHeight)), repairScript.ClosePanel, color: colors.Negative);
@@ -90,14 +96,16 @@ public static class MissionPanelsBuilder
         var button = new UiSize(260, Theme.Spacing.ButtonHeight);
         UiBuilder.Button(winRow, "Home", "HOME", Place.Item(button), () => complete.LoadScene("MainMenu"));
         UiBuilder.Button(winRow, "Restart", "RESTART", Place.Item(button), complete.Restart);
-        UiBuilder.Button(winRow, "Next", "NEXT", Place.Item(button), complete.Next, color: colors.Positive);
+        var next = UiBuilder.Button(winRow, "Next", "NEXT", Place.Item(button), complete.Next, color: colors.Positive);
+        UiBuilder.FocusScope(win.Owner, first: next);
 
         var lose = Card(t, "Fail Panel", 40, "DELIVERY FAILED", colors.Negative, CardSize, out var loseBody);
         var fail = lose.Owner.AddComponent<FailCanvas>(f => f.loadingCanvas = loading.Owner);
         Text(loseBody, "The load never made it. Try the run again.");
         var loseRow = Row(loseBody);
         UiBuilder.Button(loseRow, "Home", "HOME", Place.Item(new UiSize(300, Theme.Spacing.ButtonHeight)), () => fail.LoadScene("MainMenu"));
-        UiBuilder.Button(loseRow, "Restart", "RESTART", Place.Item(new UiSize(300, Theme.Spacing.ButtonHeight)), fail.Restart, color: colors.Positive);
+        var retry = UiBuilder.Button(loseRow, "Restart", "RESTART", Place.Item(new UiSize(300, Theme.Spacing.ButtonHeight)), fail.Restart, color: colors.Positive);
+        UiBuilder.FocusScope(lose.Owner, first: retry);
 
         return new MissionPanels
         {
@@ -129,7 +137,8 @@ public static class MissionPanelsBuilder
         var size = new UiSize(270, Theme.Spacing.ButtonHeight);
         UiBuilder.Button(row, "Home", "HOME", Place.Item(size), () => pause.LoadScene("MainMenu"));
         UiBuilder.Button(row, "Restart", "RESTART", Place.Item(size), pause.Restart);
-        UiBuilder.Button(row, "Resume", "RESUME", Place.Item(size), pause.ClosePausePanel, color: colors.Positive);
+        var resume = UiBuilder.Button(row, "Resume", "RESUME", Place.Item(size), pause.ClosePausePanel, color: colors.Positive);
+        UiBuilder.FocusScope(card.Owner, back: resume, first: resume);
         return card.Owner;
     }
 
@@ -140,7 +149,8 @@ public static class MissionPanelsBuilder
         var settings = card.Owner.AddComponent<MissionSettingsPanel>();
         settings.musicSlider = SliderRow(body, "Music volume", 0f, 1f, settings.OnMusicChanged);
         settings.sfxSlider = SliderRow(body, "Sound volume", 0f, 1f, settings.OnSfxChanged);
-        UiBuilder.Button(body, "Close", "CLOSE", Place.Item(new UiSize(400, Theme.Spacing.ButtonHeight)), settings.Close, color: colors.Positive);
+        var close = UiBuilder.Button(body, "Close", "CLOSE", Place.Item(new UiSize(400, Theme.Spacing.ButtonHeight)), settings.Close, color: colors.Positive);
+        UiBuilder.FocusScope(card.Owner, back: close, first: settings.musicSlider);
         return card.Owner;
     }
 

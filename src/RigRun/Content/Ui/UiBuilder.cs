@@ -26,6 +26,7 @@ public static partial class UiBuilder
 {
     private static Texture? roundedPanel;
     private static Texture? buttonSprite;
+    private static Texture? focusRingSprite;
 
     /// <summary>The look every builder reads.</summary>
     public static UiTheme Theme => UiPalette.Theme;
@@ -33,6 +34,9 @@ public static partial class UiBuilder
     public static Texture RoundedPanel => roundedPanel ??= TextureFactory.RoundedPanel();
 
     public static Texture ButtonSprite => buttonSprite ??= TextureFactory.Button();
+
+    /// <summary>The keyboard focus mark: a rounded outline sliced round the focused button.</summary>
+    public static Texture FocusRingSprite => focusRingSprite ??= TextureFactory.RoundedRing();
 
     public static Canvas Canvas(string name, int sortOrder, SceneObject? parent = null)
     {
@@ -83,6 +87,18 @@ public static partial class UiBuilder
         AddLabel(Box(rect.Owner, "Caption", Place.Fill(Theme.Spacing.Tight)), caption, fontSize ?? Theme.Type.Button, Theme.Colors.Text, TextHorizontalAlignment.Center, bold: true);
         return button;
     }
+
+    /// <summary>
+    /// Lets the keyboard and pad drive <paramref name="panel"/> while it is shown: the focus
+    /// starts on <paramref name="first"/> (or the first button), Esc presses <paramref name="back"/>.
+    /// </summary>
+    public static UiFocusScope FocusScope(SceneObject panel, Button? back = null, UiSelectable? first = null, int priority = 0) =>
+        panel.AddComponent<UiFocusScope>(s =>
+        {
+            s.BackButton = back;
+            s.Priority = priority;
+            if (first is not null) s.DefaultFocus = () => first;
+        });
 
     /// <summary>A horizontal bar whose fill the caller sets; returns the fill image.</summary>
     public static Image Bar(SceneObject parent, string name, Place place, Rgba? track = null, Rgba? fill = null)

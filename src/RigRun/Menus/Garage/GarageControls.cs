@@ -36,6 +36,7 @@ public class GarageControls : SceneBehaviour, IUiScrollHandler
     {
         // A pop-up over the garage takes the keys.
         if (MessageTyping.Instance is { IsOpen: true }) return;
+        if (Runtime.Actions.KeysOwner == InputKeysOwner.Overlay) return;
         if (UiPanelManager.Instance is { } panels && panels.IsShown(UiPanelManager.SettingsPanel)) return;
         var input = Runtime.Input;
         if (selection.IsAlive())
