@@ -43,7 +43,7 @@ public sealed class RaylibInput(EngineRuntime runtime, IInputDevice? device = nu
         foreach (var key in RaylibInputDevice.KeysRead) input.SetKey(key, device.IsKeyDown(key), presses.GetValueOrDefault(key));
 
         var pointer = device.TakePointer();
-        input.SetPointer(pointer.Position, pointer.Down, pointer.WentDown, pointer.WentUp);
+        input.SetPointer(pointer.Position, pointer.Down, pointer.WentDown, pointer.WentUp, pointer.IsTouch);
         var wheel = device.TakeScroll();
         if (wheel != 0f) input.AddScroll(wheel);
 

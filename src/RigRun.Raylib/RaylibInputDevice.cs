@@ -147,11 +147,13 @@ public sealed class RaylibInputDevice : IInputDevice
 
         scroll += RL.GetMouseWheelMove();
 
-        // A touch acts as the pointer; otherwise the mouse with its left button.
-        var touch = RL.GetTouchPointCount() > 0;
+        // A touch acts as the pointer; otherwise the mouse with its left button. The desktop
+        // window library reports no touches of its own (a touch screen arrives as the mouse), so
+        // only a platform with real touches can say a press was a finger.
+        var touch = HasRealTouch && RL.GetTouchPointCount() > 0;
         var down = touch || RL.IsMouseButtonDown(MouseButton.Left);
         var position = touch ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        pointer = new PointerReading(position, down, pointer.WentDown || (down && !pointerWasDown), pointer.WentUp || (!down && pointerWasDown));
+        pointer = new PointerReading(position, down, pointer.WentDown || (down && !pointerWasDown), pointer.WentUp || (!down && pointerWasDown), touch);
         pointerWasDown = down;
 
         if (!RL.IsGamepadAvailable(0)) return;
@@ -162,6 +164,8 @@ public sealed class RaylibInputDevice : IInputDevice
             buttonWasDown[(int)button] = isDown;
         }
     }
+
+    private static bool HasRealTouch => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
 }

@@ -33,6 +33,12 @@ public sealed class InputState
 
     public float ScrollDelta { get; private set; }
 
+    /// <summary>
+    /// The pointer is a finger on a touch screen, not a mouse. On-screen driving buttons come up
+    /// for a touch; a click of the mouse (on an advert's close button, say) leaves them away.
+    /// </summary>
+    public bool PointerIsTouch { get; private set; }
+
     /// <summary>Window size in pixels, for scaling canvases.</summary>
     public Vector2 WindowSize { get; set; } = new(1280, 720);
 
@@ -94,14 +100,19 @@ public sealed class InputState
         else if (down.Remove(key) || presses > 0) released.Add(key);
     }
 
+    /// <summary>The mouse now (a finger: the overload that says so).</summary>
     public void SetPointer(Vector2 position, bool isDown) => SetPointer(position, isDown, false, false);
 
     /// <summary>
     /// The pointer now, and whether it went down or up at some point since the last frame (a
     /// device that looks more than once a frame sees a click that is over by the frame's end).
     /// </summary>
-    public void SetPointer(Vector2 position, bool isDown, bool wentDown, bool wentUp)
+    public void SetPointer(Vector2 position, bool isDown, bool wentDown, bool wentUp) => SetPointer(position, isDown, wentDown, wentUp, isTouch: false);
+
+    /// <summary>As <see cref="SetPointer(Vector2, bool, bool, bool)"/>, saying whether the pointer is a finger.</summary>
+    public void SetPointer(Vector2 position, bool isDown, bool wentDown, bool wentUp, bool isTouch)
     {
+        PointerIsTouch = isTouch;
         PointerDelta += position - PointerPosition;
         PointerPosition = position;
         if (wentDown || (isDown && !PointerDown)) PointerPressed = true;

@@ -67,6 +67,16 @@ public sealed class ScriptedInput : IFrameSystem
     /// <summary>Two frames: down at the position, then up there.</summary>
     public ScriptedInput Click(Vector2 position) => PointerDown(position).PointerUp(position);
 
+    /// <summary>A finger pressed and lifted at a position (a touch screen), over two frames.</summary>
+    public ScriptedInput Touch(Vector2 position) =>
+        Step(i => i.SetPointer(position, true, false, false, isTouch: true)).Step(i => i.SetPointer(position, false, false, false, isTouch: true));
+
+    /// <summary>A finger goes down and stays down.</summary>
+    public ScriptedInput TouchDown(Vector2 position) => Step(i => i.SetPointer(position, true, false, false, isTouch: true));
+
+    /// <summary>The finger lifts.</summary>
+    public ScriptedInput TouchUp(Vector2 position) => Step(i => i.SetPointer(position, false, false, false, isTouch: true));
+
     /// <summary>
     /// Down at <paramref name="from"/>, then <paramref name="moveFrames"/> frames moving in even
     /// steps to <paramref name="to"/>, then up there: moveFrames + 2 frames in all.

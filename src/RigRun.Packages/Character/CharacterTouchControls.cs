@@ -20,6 +20,14 @@ public class CharacterTouchControls : SceneBehaviour, IUiDragHandler
     public HoldButton? rightButton;
     public HoldButton? runButton;
 
+    /// <summary>When the walking pad and RUN show: always, never, or (auto) once the screen is touched, until a key or the pad walks.</summary>
+    public Vehicles.TouchButtonsMode buttonsMode = Vehicles.TouchButtonsMode.Auto;
+
+    private bool touched;
+
+    /// <summary>Whether the walking buttons are on screen now.</summary>
+    public bool ButtonsShown => upButton.IsAlive() && upButton.Owner.ActiveSelf;
+
     public static CharacterTouchControls Build(ThirdPersonCharacter character, CharacterCamera? camera, int sortOrder = 10)
     {
         var root = new SceneObject("WalkingControls");
@@ -49,6 +57,7 @@ public class CharacterTouchControls : SceneBehaviour, IUiDragHandler
 
     protected override void Update()
     {
+        FollowInput();
         if (!character.IsAlive()) return;
         var shown = GetComponent<Canvas>() is not { IsShown: false };
         var x = (Held(rightButton) ? 1f : 0f) - (Held(leftButton) ? 1f : 0f);
@@ -59,6 +68,23 @@ public class CharacterTouchControls : SceneBehaviour, IUiDragHandler
     protected override void OnDisable()
     {
         if (character.IsAlive()) character.SetTouchInput(Vector2.Zero, false);
+    }
+
+    private void FollowInput()
+    {
+        var input = Runtime.Input;
+        if (input.PointerPressed && input.PointerIsTouch) touched = true;
+        else if (touched && input.PressedKeys.Count > 0) touched = false;
+        var show = buttonsMode switch
+        {
+            Vehicles.TouchButtonsMode.On => true,
+            Vehicles.TouchButtonsMode.Off => false,
+            _ => touched,
+        };
+        foreach (var button in (ReadOnlySpan<HoldButton?>)[upButton, downButton, leftButton, rightButton, runButton])
+        {
+            if (button.IsAlive() && button.Owner.ActiveSelf != show) button.Owner.SetActive(show);
+        }
     }
 
     private static bool Held(HoldButton? b) => b.IsAlive() && b.IsHeld && b.IsActiveAndEnabled;

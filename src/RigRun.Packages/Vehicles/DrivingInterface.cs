@@ -15,7 +15,7 @@ namespace RigRun.Packages.Vehicles;
 /// </summary>
 /// <remarks>
 /// The touch controls follow <see cref="touchButtons"/>: in auto they appear with the first
-/// pointer press and go again when a key or the gamepad drives. The leave-the-truck and uncouple
+/// touch of the screen (not a mouse click) and go again when a key or the gamepad drives. The leave-the-truck and uncouple
 /// buttons show only where they can do something (someone handles leaving; a trailer is coupled).
 /// </remarks>
 public class DrivingInterface : SceneBehaviour
@@ -24,6 +24,9 @@ public class DrivingInterface : SceneBehaviour
     public const float GamepadDeadZone = 0.35f;
 
     private const float AvailabilityCheckInterval = 0.25f;
+
+    private static readonly Place DialsInCorner = Place.BottomRight(new UiSize(560f, 280f), offset: new Vector2(-30f, 24f));
+    private static readonly Place DialsBetweenThumbs = Place.BottomCentre(new UiSize(560f, 280f), offset: new Vector2(0f, 15f));
 
     /// <summary>The top buttons: size, the centre of the rightmost one from the top-right corner, and the step between centres.</summary>
     private static readonly UiSize TopButtonSize = new(190f, 90f);
@@ -35,6 +38,9 @@ public class DrivingInterface : SceneBehaviour
     public TextLabel? gearText;
     public DialGauge? speedometer;
     public DialGauge? revCounter;
+
+    /// <summary>The two dials together; hidden in the cab view, where the truck's own dashboard shows them.</summary>
+    public SceneObject? dashboard;
     public HoldButton? gasButton;
     public HoldButton? brakeButton;
     public HoldButton? leftButton;
@@ -106,9 +112,10 @@ public class DrivingInterface : SceneBehaviour
         ui.gasButton = Hold(pedals, "Gas", Place.Item(new UiSize(170f, 300f)), panel, colors.Positive, "GAS", type.Small, colors.Text);
         ui.handbrakeButton = Hold(touch, "Handbrake", Place.BottomRight(new UiSize(150f, 110f), offset: new Vector2(-315f, 320f)), panel, colors.PanelRaised, "P", type.Title, colors.Text);
 
-        var dials = Stack(root, "Dashboard", Place.BottomCentre(new UiSize(650f, 330f), offset: new Vector2(0f, 15f)), spacing: 10f);
-        ui.revCounter = DialGauge.Build(dials, "Rev Counter", Place.Item(UiSize.Square(320f)), 0f, 2500f, 500f, 100f, "x100 rpm", 0.2f, colors.Accent);
-        ui.speedometer = DialGauge.Build(dials, "Speedometer", Place.Item(UiSize.Square(320f)), 0f, 140f, 20f, 1f, "km/h", 0f, colors.Accent);
+        var dials = Stack(root, "Dashboard", DialsInCorner, spacing: 10f);
+        ui.dashboard = dials;
+        ui.revCounter = DialGauge.Build(dials, "Rev Counter", Place.Item(UiSize.Square(275f)), 0f, 2500f, 500f, 100f, "x100 rpm", 0.2f, colors.Accent);
+        ui.speedometer = DialGauge.Build(dials, "Speedometer", Place.Item(UiSize.Square(275f)), 0f, 140f, 20f, 1f, "km/h", 0f, colors.Accent);
         ui.speedText = ui.speedometer.AddReadout("Speed", 120f, "0", type.Label);
         ui.gearText = ui.revCounter.AddReadout("Gear", 70f, "1", type.Label);
         ui.gearText.Color = colors.Accent;
@@ -158,6 +165,9 @@ public class DrivingInterface : SceneBehaviour
             _ => pointerUsed,
         };
         if (touchControls.IsAlive() && touchControls.ActiveSelf != show) touchControls.SetActive(show);
+        // The dials sit in the bottom-right corner, clear of the truck; the pedals need that
+        // corner when they show, and the dials move to the middle between the thumbs.
+        if (dashboard.IsAlive() && dashboard.GetComponent<RectLayout>() is { } dials) dials.Placement = show ? DialsBetweenThumbs : DialsInCorner;
     }
 
     /// <summary>Tells the interface the player drives with keys or a gamepad (true) or the pointer (false).</summary>
@@ -180,6 +190,8 @@ public class DrivingInterface : SceneBehaviour
         }
 
         var vehicle = VehicleSceneManager.PlayerVehicle;
+        var inCab = VehicleSceneManager.Instance?.activePlayerCamera is { } view && view.IsAlive() && view.cameraMode == VehicleCameraMode.FPS;
+        if (dashboard.IsAlive() && dashboard.ActiveSelf == inCab) dashboard.SetActive(!inCab);
         if (vehicle is null) return;
         vehicle.SetTouchInputs(ReadControls());
         var kmh = vehicle.speed;
@@ -193,13 +205,15 @@ public class DrivingInterface : SceneBehaviour
         }
     }
 
-    /// <summary>A pointer press anywhere on the shown display brings the touch controls; keys or a moved gamepad send them away.</summary>
+    /// <summary>A touch anywhere on the shown display brings the touch controls; keys or a moved gamepad send them away.</summary>
     private void WatchInput()
     {
         var input = Runtime.Input;
         KeepRevealHold(input);
         if (touchButtons != TouchButtonsMode.Auto) return;
-        if (input.PointerPressed && InterfaceCanvas is not { IsShown: false })
+        // A finger on the screen brings the controls; a mouse click (an advert's close button,
+        // a menu) does not: a desktop player drives with keys or a pad.
+        if (input.PointerPressed && input.PointerIsTouch && InterfaceCanvas is not { IsShown: false })
         {
             if (pointerUsed) return;
             NoteInput(fromPointer: true);

@@ -21,6 +21,9 @@ public class MenuNavigator : SceneBehaviour
     /// <summary>Layers whose left and right keys belong to the panel (the garage steps through its trucks); up, down and Tab still move the ring.</summary>
     public HashSet<Canvas> sideKeysTaken = [];
 
+    /// <summary>Where the ring starts when a layer comes on top (the calendar's CLAIM); layers without one start with no ring.</summary>
+    public Dictionary<Canvas, Func<Button?>> defaultFocus = [];
+
     /// <summary>The frame drawn around the ringed button.</summary>
     public RectLayout? focusRing;
 
@@ -53,7 +56,7 @@ public class MenuNavigator : SceneBehaviour
         if (top != layer)
         {
             layer = top;
-            Focus(null);
+            Focus(top.IsAlive() && defaultFocus.TryGetValue(top, out var first) ? first() : null);
         }
 
         if (!top.IsAlive()) return;

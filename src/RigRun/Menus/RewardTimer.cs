@@ -38,6 +38,9 @@ public class RewardTimer : SceneBehaviour
     public AdsManager? handler;
 
     /// <summary>"LastClaimed" is written and read in this one form.</summary>
+    /// <summary>What the countdown shows once the next reward can be claimed.</summary>
+    public const string ReadyText = "READY";
+
     public static string FormatMoment(DateTime moment) => moment.ToString("o", CultureInfo.InvariantCulture);
 
     /// <summary>The countdown as hours:minutes:seconds; never below zero.</summary>
@@ -139,7 +142,8 @@ public class RewardTimer : SceneBehaviour
         }
         else if (timeText.IsAlive())
         {
-            timeText.Text = FormatCountdown(0);
+            // Nothing left to wait for: a zero countdown would read as if the next reward were missed.
+            timeText.Text = ReadyText;
         }
 
         if (!NewDayPassed()) return;

@@ -26,7 +26,7 @@ public sealed class DrivingInterfaceTests : IDisposable
         var ui = DrivingInterface.Build();
         host.Step(2);
 
-        input.PointerDown(Centre(ui.gasButton!.Owner));
+        input.TouchDown(Centre(ui.gasButton!.Owner));
         host.RunSeconds(4);
         Assert.True(truck.Controller.speed > 10f, $"{truck.Controller.speed} km/h");
         Assert.NotEqual("0", ui.speedText!.Text);
@@ -34,7 +34,7 @@ public sealed class DrivingInterfaceTests : IDisposable
         ui.SetCanvasEnabled(false);
         host.Step(2);
         Assert.Equal(0f, truck.Controller.Pedals.Gas);
-        input.PointerUp();
+        input.TouchUp(Centre(ui.gasButton.Owner));
         ui.SetCanvasEnabled(true);
         host.Step(2);
         Assert.False(ui.gasButton.IsHeld);
@@ -64,7 +64,7 @@ public sealed class DrivingInterfaceTests : IDisposable
     }
 
     [Fact]
-    public void In_auto_the_touch_controls_come_with_a_pointer_press_and_go_with_keys_or_the_gamepad()
+    public void In_auto_the_touch_controls_come_with_a_touch_not_a_mouse_click_and_go_with_keys_or_the_gamepad()
     {
         var truck = VehicleFixtures.Truck();
         truck.Controller.externalInput = false;
@@ -74,8 +74,11 @@ public sealed class DrivingInterfaceTests : IDisposable
         host.Step(2);
         Assert.False(ui.TouchControlsShown);
 
-        // A press away from every control brings them up.
+        // A mouse click (an advert's close button) leaves them away; a touch away from every control brings them up.
         input.Click(new Vector2(960, 540));
+        host.Step(3);
+        Assert.False(ui.TouchControlsShown);
+        input.Touch(new Vector2(960, 540));
         host.Step(3);
         Assert.True(ui.TouchControlsShown);
 
@@ -83,7 +86,7 @@ public sealed class DrivingInterfaceTests : IDisposable
         host.Step(3);
         Assert.False(ui.TouchControlsShown);
 
-        input.Click(new Vector2(960, 540));
+        input.Touch(new Vector2(960, 540));
         host.Step(3);
         Assert.True(ui.TouchControlsShown);
         input.Step(i => i.SetGamepad(true)).SetAxis(GamepadAxis.LeftX, 0.2f);
@@ -105,13 +108,13 @@ public sealed class DrivingInterfaceTests : IDisposable
         host.Step(2);
         var gas = Centre(ui.gasButton!.Owner);
 
-        input.PointerDown(gas);
+        input.TouchDown(gas);
         host.Step(2);
         Assert.True(ui.TouchControlsShown);
         Assert.True(ui.gasButton.IsHeld);
         Assert.Equal(1f, ui.ReadControls().Gas);
 
-        input.PointerUp(gas);
+        input.TouchUp(gas);
         host.Step(2);
         Assert.False(ui.gasButton.IsHeld);
         Assert.Equal(VehicleInputs.None, ui.ReadControls());
@@ -131,7 +134,7 @@ public sealed class DrivingInterfaceTests : IDisposable
         host.Step(2);
         Assert.Equal(shown, ui.TouchControlsShown);
 
-        input.Click(new Vector2(960, 540)).TapKey(InputKey.W).Click(new Vector2(960, 540));
+        input.Touch(new Vector2(960, 540)).TapKey(InputKey.W).Touch(new Vector2(960, 540));
         host.Step(6);
         Assert.Equal(shown, ui.TouchControlsShown);
     }

@@ -116,6 +116,47 @@ public sealed class PanelLayoutTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_modal_panel_sits_in_the_middle_of_the_screen_and_no_banner_meets_a_button(float width, float height)
+    {
+        var window = new Vector2(width, height);
+        ScriptedInput.Install(host.Runtime).SetWindowSize(window);
+        UiEventSystem.Install(host.Runtime);
+        var medium = RigRun.Ads.BannerAreas.WindowRect(RigRun.Ads.BannerAreas.MediumRectangle, window);
+        var top = RigRun.Ads.BannerAreas.WindowRect(RigRun.Ads.BannerAreas.TopLeftBanner, window);
+        var screen = new UiRect(0, 0, width, height);
+
+        var level = LevelPanelsBuilder.Build(() => null, () => { });
+        var mission = RigRun.Content.MissionScene.MissionPanelsBuilder.Build([100, 200, 300, 400, 500, 600, 700]);
+        var cards = new List<SceneObject>(level.GamePanels.Skip(1).Take(3).Select(c => c.Owner));
+        foreach (var template in new[] { mission.TollPrompt, mission.FuelPrompt, mission.FuelOut, mission.Repair, mission.Pause, mission.Settings, mission.Complete, mission.Fail })
+        {
+            cards.Add(Objects.Instantiate(template));
+        }
+
+        foreach (var canvas in Objects.FindAll<Canvas>()) canvas.Owner.SetActive(false);
+        foreach (var panel in cards)
+        {
+            panel.SetActive(true);
+            host.Step();
+            var card = panel.GetComponentsInChildren<RectLayout>().First(r => r.Owner.Name == "Card").GetScreenRect(window);
+            Assert.True(Vector2.Distance(card.Center, window / 2f) < 1f, $"the {panel.Name} card {card} is not in the middle of the {width}x{height} window");
+            foreach (var button in panel.GetComponentsInChildren<Button>())
+            {
+                var rect = button.Owner.GetComponent<RectLayout>()!.GetScreenRect(window);
+                AssertInside(screen, rect, $"{panel.Name}/{button.Owner.Name}");
+                Assert.False(Meets(rect, medium), $"{panel.Name}/{button.Owner.Name} {rect} is under the medium banner {medium}");
+                Assert.False(Meets(rect, top), $"{panel.Name}/{button.Owner.Name} {rect} is under the top banner {top}");
+            }
+
+            panel.SetActive(false);
+        }
+    }
+
+    private static bool Meets(UiRect a, UiRect b) => a.Intersect(b).Width > 0f && a.Intersect(b).Height > 0f;
+
     private static IEnumerable<(T A, T B)> Pairs<T>(IReadOnlyList<T> items)
     {
         for (var i = 0; i < items.Count; i++)

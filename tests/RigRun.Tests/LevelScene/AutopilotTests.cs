@@ -12,6 +12,9 @@ namespace RigRun.Tests.LevelScene;
 /// </summary>
 public sealed class AutopilotTests
 {
+    /// <summary>The mode whose card is Beat the Clock.</summary>
+    private const int TimedMode = 2;
+
     [Fact]
     public async Task The_autopilot_wins_every_level_of_every_level_set_with_a_sixth_of_any_countdown_to_spare()
     {
@@ -33,6 +36,12 @@ public sealed class AutopilotTests
             if (seconds > play.Limit * 0.85f)
             {
                 failures.Add($"mode {play.Mode} level {play.Level}: won in {seconds:0.0} s of its {play.Limit:0} s, less than 15 % to spare");
+            }
+
+            // The timed mode's clock means something: every level has one, at 1.5 to 2 times the autopilot's time.
+            if (play.Mode == TimedMode && (play.Limit < seconds * 1.5f - 2.5f || play.Limit > seconds * 2f + 2.5f))
+            {
+                failures.Add($"mode {play.Mode} level {play.Level}: its limit {play.Limit:0} s is not 1.5 to 2 times the autopilot's {seconds:0.0} s");
             }
         });
 

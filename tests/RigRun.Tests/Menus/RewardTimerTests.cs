@@ -48,7 +48,7 @@ public sealed class RewardTimerTests
         menu.Host.Step(3);
         Assert.Equal(1, menu.Host.Services.Store.GetInt(PlayerKeys.LastClaimedDay));
         Assert.False(timer.IsClaimable(2));
-        Assert.Equal("00:00:00", timer.timeText.Text);
+        Assert.Equal(RewardTimer.ReadyText, timer.timeText.Text);
     }
 
     [Fact]

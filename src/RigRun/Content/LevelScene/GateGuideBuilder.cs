@@ -17,7 +17,10 @@ namespace RigRun.Content.LevelScene;
 /// </summary>
 public static class GateGuideBuilder
 {
-    public const float MapSize = 300f;
+    public const float MapSize = 280f;
+
+    /// <summary>The map's top edge below the window's top, reference units: under the top-right buttons, as in the mission scene.</summary>
+    public const float MapTop = 270f;
 
     /// <summary>Ground distance from the minimap's centre to its edge, metres.</summary>
     public const float MapRadius = 110f;
@@ -34,13 +37,12 @@ public static class GateGuideBuilder
         // Roads, ground, buildings and the trucks make the map; trees and street props only clutter it.
         camera.Camera!.CullingMask = ~(uint)LayerMask.Of(GameLayers.Foliage, GameLayers.Props);
 
-        // Under the gate counter.
-        var mapTop = DrivingDisplayBuilder.FirstRowTop + DrivingDisplayBuilder.CounterHeight + DrivingDisplayBuilder.RowGap;
-        var frame = UiBuilder.Panel(display, "Minimap", Place.TopLeft(UiSize.Square(MapSize + 20f), offset: new Vector2(DrivingDisplayBuilder.Margin, -mapTop)));
+        // At the top right under the buttons, where the mission scene has its map too: the
+        // player finds it in the same place in every scene, and no banner reaches it there.
+        var frame = UiBuilder.Panel(display, "Minimap", Place.TopRight(UiSize.Square(MapSize + 20f), offset: new Vector2(-DrivingDisplayBuilder.Margin, -MapTop)));
         var mapRect = UiBuilder.Box(frame.Owner, "Map", Place.Fill(10f));
         var minimap = mapRect.Owner.AddComponent<MinimapRenderer>(m => m.minimapCamera = camera);
         UiBuilder.Image(UiBuilder.Box(mapRect.Owner, "Player Arrow", Place.Centre(new UiSize(30f, 30f))), Rgba.White, MinimapIcons.Arrow());
-        clearance.Add(frame);
 
         var routeMaterial = new Material("Minimap Route", UiPalette.Accent) { Unlit = true };
         var routeObject = new SceneObject("Minimap Route") { Layer = MinimapLayers.Icons };

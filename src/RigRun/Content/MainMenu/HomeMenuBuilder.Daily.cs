@@ -62,7 +62,8 @@ public static partial class HomeMenuBuilder
         var countdownBox = UiBuilder.Panel(card.Owner, "Countdown", Place.BottomLeft(new UiSize(700, 110), offset: new Vector2(50, 45)), Theme.Colors.Track);
         UiBuilder.Label(countdownBox.Owner, "Countdown Caption", Place.MiddleLeft(new UiSize(330, 90), offset: new Vector2(30, 0)), "NEXT REWARD IN", size: Theme.Type.Caption, color: Theme.Colors.TextMuted, align: TextHorizontalAlignment.Left, bold: true);
         var time = UiBuilder.Label(countdownBox.Owner, "Time", Place.MiddleRight(new UiSize(320, 90), offset: new Vector2(-30, 0)), "00:00:00", size: Theme.Type.Title, color: Theme.Colors.Accent, align: TextHorizontalAlignment.Right, bold: true);
-        var congrats = UiBuilder.Panel(card.Owner, "Congratulations", Place.BottomCentre(new UiSize(560, 110), offset: new Vector2(150, 45)), Theme.Colors.Positive);
+        // The toast sits between the countdown and CLOSE, covering neither.
+        var congrats = UiBuilder.Panel(card.Owner, "Congratulations", Place.BottomCentre(new UiSize(460, 110), offset: new Vector2(225, 45)), Theme.Colors.Positive);
         UiBuilder.Label(congrats.Owner, "Congratulations Text", Place.Fill(8f), "REWARD CLAIMED!", size: Theme.Type.Subtitle, bold: true);
         congrats.Owner.AddComponent<AutoDisable>(a => a.delay = 2.5f);
         congrats.Owner.SetActive(false);

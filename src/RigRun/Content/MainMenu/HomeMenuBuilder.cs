@@ -91,6 +91,8 @@ public static partial class HomeMenuBuilder
             n.overlays = [offline, popup.Panel, daily, store];
             n.focusRing = BuildFocusRing(n.Owner);
             n.sideKeysTaken.Add(garagePanel);
+            // A reward waiting on the calendar: the ring starts on its CLAIM.
+            n.defaultFocus[daily] = () => daily.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable && b.Owner.Name.StartsWith("Claim Day", StringComparison.Ordinal));
         });
         RegisterBackButtons(navigator, manager, popup.Panel, daily, store, offline);
         if (context.Development.MenuPanel is { } preview)

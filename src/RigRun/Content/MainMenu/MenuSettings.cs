@@ -16,7 +16,7 @@ public sealed class MenuSettings
     /// <summary>Cards the store has room for.</summary>
     public const int MaxStorePacks = 4;
 
-    public static readonly string[] DefaultTitles = ["Highway Run", "City Delivery", "Beat the Clock", "Beginner Jobs", "Trailer Hauls"];
+    public static readonly string[] DefaultTitles = ["City Delivery", "Highway Run", "Beat the Clock", "Beginner Jobs", "Trailer Hauls"];
 
     public string MoreGamesLink { get; private init; } = "";
 

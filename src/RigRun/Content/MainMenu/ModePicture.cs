@@ -8,7 +8,7 @@ namespace RigRun.Content.MainMenu;
 
 /// <summary>
 /// The picture on a mode card, drawn from flat shapes: a sky, the ground with its road, the
-/// truck, and the thing the mode is about (hills, a city, a clock, a walking driver, a long trailer).
+/// truck, and the thing the mode is about (a town, open country, a clock, a walking driver, a long trailer).
 /// </summary>
 public static class ModePicture
 {
@@ -37,12 +37,12 @@ public static class ModePicture
     {
         switch (mode)
         {
-            case 0:
+            case 1:
                 Round(scene, "Hill A", new Vector2(-70, 30), 220, Rgba.FromHex("#4F7A4A"));
                 Round(scene, "Hill B", new Vector2(90, 20), 180, Rgba.FromHex("#5E8C55"));
                 Round(scene, "Sun", new Vector2(100, 200), 56, Rgba.FromHex("#F8D66D"));
                 break;
-            case 1:
+            case 0:
                 for (var i = 0; i < 6; i++)
                 {
                     var h = 90 + (i * 37 % 70);

@@ -28,7 +28,7 @@ public static class JobBoardPromptBuilder
         var type = Theme.Type;
         var canvas = UiBuilder.Canvas("Job Board Prompt", 30);
         UiBuilder.Block(canvas.Owner, "Dim", Place.Fill(), colors.Scrim);
-        var area = UiBuilder.Box(canvas.Owner, "Card Area", Place.Fill(new UiInsets { Left = AdSize.MediumRectangle.Width }));
+        var area = UiBuilder.Box(canvas.Owner, "Card Area", Place.Fill());
         var card = UiBuilder.Panel(area.Owner, "Card", Place.Centre(CardSize));
         var band = UiBuilder.Panel(card.Owner, "Title Band", Place.AcrossTop(TitleBandHeight), colors.Accent);
         UiBuilder.Label(band.Owner, "Title", Place.Fill(), "JOB BOARD", size: type.Title, bold: true);

@@ -184,8 +184,8 @@ public static class MissionPanelsBuilder
     {
         var canvas = UiBuilder.Canvas(name, order, templates);
         UiBuilder.Block(canvas.Owner, "Dim", Place.Fill(), Theme.Colors.Scrim);
-        // The medium advert shows at the bottom left with these cards: they centre in the room beside it.
-        var area = UiBuilder.Box(canvas.Owner, "Card Area", Place.Fill(new UiInsets { Left = AdSize.MediumRectangle.Width }));
+        // Centred on the screen: the medium advert that comes with these cards fits in the room beside them.
+        var area = UiBuilder.Box(canvas.Owner, "Card Area", Place.Fill());
         var card = UiBuilder.Panel(area.Owner, "Card", Place.Centre(size));
         var band = UiBuilder.Panel(card.Owner, "Title Band", Place.AcrossTop(TitleBandHeight), accent);
         UiBuilder.Label(band.Owner, "Title", Place.Fill(), title, size: Theme.Type.Title, bold: true);

@@ -91,6 +91,7 @@ public static class MissionSceneBuilder
             m.iconSize = 6f;
         });
         var walking = CharacterTouchControls.Build(driver.Character, driver.Camera);
+        walking.buttonsMode = drivingInterface.touchButtons;
         var detector = driver.Sensor.AddComponent<DriverDetector>(d =>
         {
             d.truckControl = drivingControls;
