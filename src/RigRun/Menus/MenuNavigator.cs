@@ -60,6 +60,8 @@ public class MenuNavigator : SceneBehaviour
         }
 
         if (!top.IsAlive()) return;
+        // The ringed button went away under the ring (CLAIM once claimed): the ring moves to the layer's way out.
+        if (focused is not null && Focused is null) Focus(backButtons.TryGetValue(top, out var exit) && exit.IsInteractable ? exit : null);
         var actions = Runtime.Actions;
         // An advert over the menu has the keys; the Tab key is read raw, so it waits too.
         if (actions.KeysOwner == InputKeysOwner.Overlay) return;

@@ -197,7 +197,7 @@ public sealed class AdvertisingSdkTests : IDisposable
         Idle();
         Assert.Equal(1, impressions);
         var shown = Assert.Single(overlay.Snapshot().Banners);
-        Assert.Equal(new RigRun.Engine.Ui.UiRect(0, 0, 600, 500), shown.Rect);
+        Assert.Equal(new RigRun.Engine.Ui.UiRect(0, 0, AdSize.MediumRectangle.Width, AdSize.MediumRectangle.Height), shown.Rect);
 
         var window = new Vector2(1920, 1080);
         Assert.True(overlay.IsPointerBlocked(new Vector2(100, 1000), window));

@@ -91,6 +91,11 @@ public static partial class HomeMenuBuilder
             n.overlays = [offline, popup.Panel, daily, store];
             n.focusRing = BuildFocusRing(n.Owner);
             n.sideKeysTaken.Add(garagePanel);
+            // Each panel opens with the ring on what a player most likely wants next.
+            n.defaultFocus[exit] = () => Named(exit, "No");
+            n.defaultFocus[modes] = () => Named(modes, $"Mode {Player.DataManager.Instance?.SelectedMode ?? 0} Button");
+            n.defaultFocus[garagePanel] = () => Named(garagePanel, "Next");
+            n.defaultFocus[levels] = () => Named(levels, "Play Level");
             // A reward waiting on the calendar: the ring starts on its CLAIM.
             n.defaultFocus[daily] = () => daily.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable && b.Owner.Name.StartsWith("Claim Day", StringComparison.Ordinal));
         });
@@ -188,6 +193,9 @@ public static partial class HomeMenuBuilder
             click();
             action();
         }, color, fontSize);
+
+    private static Button? Named(Canvas panel, string name) =>
+        panel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable && b.Owner.Name == name);
 
     private static RectLayout BuildFocusRing(SceneObject owner)
     {
