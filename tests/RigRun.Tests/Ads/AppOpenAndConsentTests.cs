@@ -67,6 +67,27 @@ public sealed class AppOpenAndConsentTests
     }
 
     [Fact]
+    public void Switching_to_another_window_and_back_is_no_return_to_the_app_only_a_restore_is()
+    {
+        using var ads = new AdsFixture(new AdSdkSettings { CloseCountdownSeconds = 0 });
+        ads.Start();
+        Assert.True(AppOpenAdController.Instance!.IsAdAvailable);
+
+        // Alt-tab away and back: the window loses and regains the keyboard, the game never left the screen.
+        ads.Host.Runtime.SetApplicationFocused(false);
+        ads.Host.Runtime.SetApplicationFocused(true);
+        ads.Host.Step();
+        ads.Drain();
+        Assert.False(ads.Overlay.IsFullScreenShowing, "an alt-tab back opened the app-open advert");
+
+        // Restored after being minimised: that is coming back to the app.
+        Resume(ads);
+        ads.Drain();
+        Assert.True(ads.Overlay.IsFullScreenShowing);
+        Assert.Equal(FullScreenAdKind.AppOpen, ads.Overlay.ShowingKind);
+    }
+
+    [Fact]
     public void An_app_open_advert_older_than_four_hours_is_not_shown()
     {
         using var ads = new AdsFixture();
