@@ -79,6 +79,8 @@ public sealed class UiFocusNavigator : IFrameSystem
 
         actions.TakeKeys(InputKeysOwner.Panel);
         if (!focused.IsAlive() || !focused.IsInteractable || !IsInside(top, focused)) focused = null;
+        // A default that could not be used yet (NEXT before the reward is counted) is taken once it can.
+        if (focused is null && !top.StartsUnfocused) focused = DefaultFor(top);
 
         if (actions.PressCount(InputAction.MenuBack) > 0 || actions.PressCountForAnyOwner(InputAction.Pause) > 0)
         {
