@@ -36,12 +36,25 @@ public sealed class FirstStartTests : IDisposable
         Assert.Equal(2, window.Quality);
     }
 
-    [Fact]
-    public void A_missing_or_silent_display_is_found_before_the_window_opens()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("  ", null)]
+    [InlineData(":7", "/tmp/.X11-unix/X7")]
+    [InlineData("unix:12.0", "/tmp/.X11-unix/X12")]
+    [InlineData("otherhost:0", null)]
+    [InlineData(":x", null)]
+    public void A_missing_or_silent_display_is_found_before_the_window_opens(string? display, string? socket)
     {
-        Assert.Contains("DISPLAY is not set", DisplayProbe.Problem(null, _ => null));
-        Assert.Contains("DISPLAY is not set", DisplayProbe.Problem("  ", _ => null));
-        Assert.Contains("\":7\" does not answer", DisplayProbe.Problem(":7", d => $"the X display \"{d}\" does not answer"));
+        var knocked = new List<string>();
+        var problem = DisplayProbe.Problem(display, path =>
+        {
+            knocked.Add(path);
+            return "nothing listens";
+        });
+        if (string.IsNullOrWhiteSpace(display)) Assert.Contains("DISPLAY is not set", problem);
+        else if (socket is null) Assert.Null(problem);
+        else Assert.Contains($"\"{display}\" does not answer", problem);
+        Assert.Equal(socket is null ? [] : [socket], knocked);
         Assert.Null(DisplayProbe.Problem(":0", _ => null));
     }
 
