@@ -94,7 +94,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
                 // On a desktop the game leaves the player only when minimised; coming back from
                 // another window is a change of focus, not a return to the app.
                 var nowPaused = RL.IsWindowMinimized();
-                var nowFocused = RL.IsWindowFocused();
+                var nowFocused = RL.IsWindowFocused() && !nowPaused;
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;

@@ -205,7 +205,14 @@ public sealed partial class EngineRuntime : IDisposable
         if (focused == IsApplicationFocused) return;
         IsApplicationFocused = focused;
         ForEachActive(b => b.RunApplicationFocus(focused), "OnApplicationFocus");
+        WindowFocusChanged?.Invoke(focused);
     }
+
+    /// <summary>
+    /// The window lost (false) or regained (true) the player: another window came to the front or
+    /// it was minimised. Unlike an application pause, an advert covering the game never raises it.
+    /// </summary>
+    public event Action<bool>? WindowFocusChanged;
 
     /// <summary>Whether the window has the keyboard (see <see cref="SetApplicationFocused"/>).</summary>
     public bool IsApplicationFocused { get; private set; } = true;

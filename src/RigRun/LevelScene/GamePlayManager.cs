@@ -251,6 +251,19 @@ public class GamePlayManager : SceneBehaviour
         GamePlaySoundManager.Instance?.SoundOnOff();
     }
 
+    /// <summary>
+    /// The window lost the player (another window in front, or minimised): the play stops on its
+    /// pause screen at once, without the pause button's advert break, and stays paused until the
+    /// player resumes. A pause already on its way (its break running) is left to come.
+    /// </summary>
+    public void PauseWhenAway(bool focused)
+    {
+        if (focused || HasEnded || holdingForPause) return;
+        var driving = gamePanels.Length > DrivingPanel ? gamePanels[DrivingPanel] : null;
+        if (!driving.IsAlive() || !driving.Owner.ActiveSelf) return;
+        PauseGame();
+    }
+
     /// <summary>Whether the clock and the truck are held for a pause (from the press until resume).</summary>
     public bool IsHeldForPause => holdingForPause;
 
@@ -311,6 +324,10 @@ public class GamePlayManager : SceneBehaviour
     {
         if (adHandler.IsAlive()) adHandler.Log_FB_Event(text);
     }
+
+    protected override void OnEnable() => Runtime.WindowFocusChanged += PauseWhenAway;
+
+    protected override void OnDisable() => Runtime.WindowFocusChanged -= PauseWhenAway;
 
     protected override void Awake()
     {

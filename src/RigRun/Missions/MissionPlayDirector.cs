@@ -29,6 +29,8 @@ public class MissionPlayDirector : SceneBehaviour
     public TruckManager? truck;
 
     private Trailers.TrailerLevelGoal? trailerGoal;
+    private bool mutedWhileAway;
+    private float volumeBeforeAway = 1f;
 
     public bool IsDriving => driverBody.IsAlive() && !driverBody.ActiveSelf;
 
@@ -46,6 +48,22 @@ public class MissionPlayDirector : SceneBehaviour
         }
     }
 
+    /// <summary>The window lost the player: the run stops on its pause screen at once and stays there until resumed.</summary>
+    public void PauseWhenAway(bool focused)
+    {
+        if (focused || Objects.FindFirst<PauseCanvas>() is not null) return;
+        if (Objects.FindFirst<CompleteCanvas>() is not null || Objects.FindFirst<FailCanvas>() is not null) return;
+        UIManager.instance?.PauseGame();
+        // Silent while away; the sound comes back with the player's resume.
+        if (!mutedWhileAway) volumeBeforeAway = Runtime.Services.Listener.Volume;
+        Runtime.Services.Listener.Volume = 0f;
+        mutedWhileAway = true;
+    }
+
+    protected override void OnEnable() => Runtime.WindowFocusChanged += PauseWhenAway;
+
+    protected override void OnDisable() => Runtime.WindowFocusChanged -= PauseWhenAway;
+
     public void TogglePause()
     {
         var open = Objects.FindFirst<PauseCanvas>();
@@ -62,6 +80,12 @@ public class MissionPlayDirector : SceneBehaviour
 
     protected override void Update()
     {
+        if (mutedWhileAway && Objects.FindFirst<PauseCanvas>() is null)
+        {
+            mutedWhileAway = false;
+            Runtime.Services.Listener.Volume = volumeBeforeAway;
+        }
+
         if (!truck.IsAlive()) FindTruck();
         var actions = Runtime.Actions;
         if (actions.WasPressed(InputAction.LeaveOrBoard)) LeaveOrBoard();
