@@ -57,6 +57,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
             return 1;
         }
 
+        if (options.Icon is { } icon) SetIcon(icon);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(640, 360);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
@@ -133,6 +134,17 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
 
         log.Info($"Window closed after {framesRun} frames.");
         return options.ScreenshotPath is not null && !screenshotSaved ? 1 : 0;
+    }
+
+    private static unsafe void SetIcon(WindowIcon icon)
+    {
+        if (icon.Width <= 0 || icon.Height <= 0 || icon.Pixels.Length != icon.Width * icon.Height * 4) return;
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The window copies the picture; the pinned array only has to live through the call.
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image);
+        }
     }
 
     private void HandleWindowKeys()

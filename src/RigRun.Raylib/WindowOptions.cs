@@ -38,6 +38,9 @@ public sealed record WindowOptions
     /// <summary>Start with the physics debug view on (F3 switches it).</summary>
     public bool PhysicsDebug { get; init; }
 
+    /// <summary>The window's icon; none: the system's own.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>The content/ folder (fonts); null finds it next to the program or above it.</summary>
     public string? ContentDirectory { get; init; }
 }

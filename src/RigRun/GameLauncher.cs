@@ -93,6 +93,8 @@ public static class GameLauncher
     /// </summary>
     internal static WindowOptions WindowOptionsFor(LaunchOptions options, int storedQuality) => new()
     {
+        Title = $"RigRun {Packaging.GameVersion.Text}",
+        Icon = new WindowIcon(Packaging.GameIcon.Size, Packaging.GameIcon.Size, Packaging.GameIcon.Pixels()),
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen ?? false,

@@ -26,11 +26,12 @@ public sealed class LaunchCommandLine
     private readonly Option<int> frames = new("--frames") { Description = "Frames to render in the window, then exit (with --screenshot: the last one is saved; default 120 there). Without it the window stays open until the player quits.", DefaultValueFactory = _ => LaunchOptions.DefaultScreenshotFrames };
     private readonly Option<int?> quality = new("--quality") { Description = "Graphics quality 0 (fastest) to 3 (best); stored like the settings screen does." };
     private readonly Option<bool> physicsDebug = new("--physics-debug") { Description = "Open with the physics debug view on (colliders, contacts, joints; F3 switches it)." };
+    private readonly Option<string?> writeIcon = new("--write-icon") { Description = "Write the game's icon as a PNG at this path and exit (for a desktop entry)." };
     private readonly Option<string?> panel = new("--panel") { Description = $"Open the home menu on this panel ({string.Join(", ", RigRun.Menus.MenuPanelPreview.Names)})." };
 
     public LaunchCommandLine()
     {
-        Root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot, windowed, fullscreen, width, height, screenshot, frames, quality, physicsDebug, panel };
+        Root = new RootCommand("RigRun, a truck-driving game.") { dataDir, headless, seconds, scene, mode, level, truck, autopilot, windowed, fullscreen, width, height, screenshot, frames, quality, physicsDebug, panel, writeIcon };
     }
 
     public RootCommand Root { get; }
@@ -58,6 +59,7 @@ public sealed class LaunchCommandLine
         Quality = result.GetValue(quality) is { } q ? Math.Clamp(q, 0, 3) : null,
         PhysicsDebug = result.GetValue(physicsDebug),
         Panel = result.GetValue(panel),
+        WriteIconPath = result.GetValue(writeIcon),
     };
 
     /// <summary>The first problem with what a parse asked for, or null when the game can start.</summary>
@@ -71,11 +73,30 @@ public sealed class LaunchCommandLine
         line.Root.SetAction(result =>
         {
             var options = line.Options(result);
+            if (options.WriteIconPath is { } icon) return WriteIcon(icon);
             if (line.Problem(result, options) is not { } problem) return run(options);
             Console.Error.WriteLine(problem);
             return 1;
         });
         return line.Root;
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("--write-icon needs a file path; it was given an empty path.");
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+            Engine.Rendering.PngWriter.Write(full, Packaging.GameIcon.Size, Packaging.GameIcon.Size, Packaging.GameIcon.Pixels());
+            Console.Out.WriteLine($"Icon written to {full}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"--write-icon {path}: {ex.Message}");
+            return 1;
+        }
     }
 
     // An option with a default has a result even when it was not typed; that one is implicit.

@@ -42,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Open the window with the physics debug view on.</summary>
     public bool PhysicsDebug { get; init; }
 
+    /// <summary>Write the icon here and exit (packaging).</summary>
+    public string? WriteIconPath { get; init; }
+
     /// <summary>Open the home menu on this panel (development aid).</summary>
     public string? Panel { get; init; }
 }

@@ -34,6 +34,9 @@ public sealed class FirstStartTests : IDisposable
         Assert.Equal(screenshotFrames, window.ScreenshotFrames);
         Assert.Equal((1280, 720, false), (window.Width, window.Height, window.Fullscreen));
         Assert.Equal(2, window.Quality);
+        Assert.Equal($"RigRun {Packaging.GameVersion.Text}", window.Title);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Packaging.GameVersion.Text);
+        Assert.Equal(Packaging.GameIcon.Size * Packaging.GameIcon.Size * 4, window.Icon!.Pixels.Length);
     }
 
     [Theory]
