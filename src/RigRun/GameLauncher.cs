@@ -19,6 +19,9 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = DataPaths.Resolve(options.DataDirectory);
+        // Looked at before this run's log opens, so the failed run's log is kept as it ended.
+        var crashedBefore = !options.Headless && UncleanExit.WasLeft(dataDirectory);
+        var keptLog = crashedBefore ? UncleanExit.KeepLastLog(dataDirectory, DateTime.Now) : null;
         var game = new GameContext { Development = { Autopilot = options.Autopilot, MenuPanel = options.Panel } };
         var setup = new EngineHostOptions
         {
@@ -41,6 +44,7 @@ public static class GameLauncher
         host.Log.Info($"RigRun starting; player data in {dataDirectory}");
         ApplySelection(host.Services, options);
         if (options.Quality is { } quality) host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
+        if (crashedBefore) StartSafely(host, options, keptLog);
         AutopilotReport.Reset();
         MissionAutopilotReport.Reset();
 
@@ -56,7 +60,7 @@ public static class GameLauncher
 
         try
         {
-            if (host is not HeadlessHost headless) return RunWindow(host, options);
+            if (host is not HeadlessHost headless) return RunWindow(host, options, dataDirectory);
             if (options.Autopilot) return RunAutopilot(headless);
             var frames = headless.FramesFor(options.Seconds);
             for (var i = 0; i < frames && !host.QuitRequested; i++) headless.Step();
@@ -69,6 +73,26 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>
+    /// The last run did not end: this one starts at graphics quality 0 and remembers the quality
+    /// it had, which the home menu offers to restore. The save is not touched otherwise.
+    /// </summary>
+    private static void StartSafely(EngineHost host, LaunchOptions options, string? keptLog)
+    {
+        var store = host.Services.Store;
+        var where = keptLog is null ? "" : $" Its log is kept as {keptLog}.";
+        if (options.Quality is not null)
+        {
+            host.Log.Warning($"The last run did not end cleanly; graphics quality {options.Quality} as asked for.{where}");
+            return;
+        }
+
+        var before = store.GetInt(PlayerKeys.SelectedGraphics, 2);
+        if (before > 0) store.SetInt(PlayerKeys.QualityBeforeCrash, before);
+        store.SetInt(PlayerKeys.SelectedGraphics, 0);
+        host.Log.Warning($"The last run did not end cleanly; this one starts with graphics quality 0 (it was {before}; the home menu offers to restore it).{where}");
+    }
+
     /// <summary>Stores the development selection (mode, level, truck) before the game starts.</summary>
     internal static void ApplySelection(EngineServices services, LaunchOptions options)
     {
@@ -79,12 +103,20 @@ public static class GameLauncher
         if (options.Truck is { } truck) store.SetInt(PlayerKeys.SelectedCar, truck);
     }
 
-    private static int RunWindow(EngineHost host, LaunchOptions options)
+    private static int RunWindow(EngineHost host, LaunchOptions options, string dataDirectory)
     {
         AutopilotReport.QuitWhenDone = false;
         MissionAutopilot.QuitWhenDone = false;
         var window = new WindowHost(host.Runtime, WindowOptionsFor(options, host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2)));
-        return window.Run();
+        var marked = UncleanExit.Mark(dataDirectory);
+        try
+        {
+            return window.Run();
+        }
+        finally
+        {
+            if (marked) UncleanExit.Clear(dataDirectory);
+        }
     }
 
     /// <summary>

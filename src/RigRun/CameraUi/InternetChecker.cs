@@ -55,7 +55,7 @@ public class InternetChecker : SceneBehaviour
         panel.AddComponent<Canvas>(c => c.SortOrder = 45);
         UiBuilder.Block(panel, "Scrim", Place.Fill(), theme.Colors.Scrim);
         // Right of centre: the bottom-left corner belongs to the medium banner.
-        var card = UiBuilder.Panel(panel, "Card", Place.Centre(new UiSize(1000, 520), offset: new Vector2(250, 0)), theme.Colors.PanelRaised);
+        var card = UiBuilder.Panel(panel, "Card", Place.Centre(new UiSize(1000, 520)), theme.Colors.PanelRaised);
         UiBuilder.Block(card.Owner, "Accent", Place.AcrossTop(8, fromTop: 18) with { Size = new UiSize(-80, 8) }, theme.Colors.Negative);
         UiBuilder.Label(card.Owner, "NoInternetTitle", Place.AcrossTop(90, fromTop: 40), "NO CONNECTION", size: theme.Type.Title, color: theme.Colors.Negative, bold: true);
         UiBuilder.Label(card.Owner, "NoInternetText", Place.Fill(new UiInsets { Top = 140, Bottom = 200, Left = 60, Right = 60 }), "No internet connection. Please check your network.", size: theme.Type.Body);

@@ -16,6 +16,9 @@ public static class PlayerKeys
     public const string SelectedControl = "SelectedControl";
     public const string SelectedGraphics = "SelectedGraphics";
 
+    /// <summary>The graphics quality before a start after a crash lowered it; -1 once the player answered.</summary>
+    public const string QualityBeforeCrash = "QualityBeforeCrash";
+
     /// <summary>When the on-screen driving buttons show: "auto", "on" or "off".</summary>
     public const string DrivingButtons = "DrivingButtons";
     public const string SelectedMode = "selectedMode";

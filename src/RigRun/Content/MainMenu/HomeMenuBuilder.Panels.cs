@@ -52,7 +52,7 @@ public static partial class HomeMenuBuilder
     {
         var canvas = PanelCanvas("Exit Panel");
         UiBuilder.Block(canvas.Owner, "Scrim", Place.Fill(), Theme.Colors.Scrim);
-        var card = UiBuilder.Panel(canvas.Owner, "Card", Place.Centre(new UiSize(900, 460), offset: new Vector2(200, 0)));
+        var card = UiBuilder.Panel(canvas.Owner, "Card", Place.Centre(new UiSize(900, 460)));
         UiBuilder.Label(card.Owner, "Question", Place.AcrossTop(160, fromTop: 50), "LEAVE RIGRUN?", size: Theme.Type.Title, bold: true);
         UiBuilder.Label(card.Owner, "Hint", Place.AcrossTop(70, fromTop: 200), "Your progress is saved.", size: Theme.Type.Small, color: Theme.Colors.TextMuted);
         var row = UiBuilder.Stack(card.Owner, "Answers", Place.AcrossBottom(130, fromBottom: 50), direction: StackDirection.Horizontal, spacing: Theme.Spacing.Large).Owner;

@@ -8,8 +8,8 @@ namespace RigRun.Content.MainMenu;
 /// <summary>The message pop-up.</summary>
 public static partial class HomeMenuBuilder
 {
-    /// <summary>The pop-up card sits right of centre: the medium banner it shows takes the bottom-left corner.</summary>
-    private static readonly Vector2 CardOffset = new(250, 0);
+    /// <summary>The pop-up card sits in the middle: the medium banner it shows fits in the bottom-left corner beside it.</summary>
+    private static readonly Vector2 CardOffset = Vector2.Zero;
 
     private static PopupParts BuildPopup(Action click)
     {

@@ -210,7 +210,7 @@ public static partial class HomeMenuBuilder
     {
         var template = Objects.CreateTemplate("Coming Soon");
         var canvas = template.AddComponent<Canvas>(c => c.SortOrder = PopupOrder + 1);
-        var card = UiBuilder.Panel(canvas.Owner, "Card", Place.Centre(new UiSize(760, 220), offset: new Vector2(200, 0)), Theme.Colors.PanelRaised);
+        var card = UiBuilder.Panel(canvas.Owner, "Card", Place.Centre(new UiSize(760, 220)), Theme.Colors.PanelRaised);
         UiBuilder.Label(card.Owner, "Text", Place.Fill(20f), "COMING SOON", size: Theme.Type.Title, color: Theme.Colors.Accent, bold: true);
         template.AddComponent<DestroyAfterSomeTime>(d => d.delay = 2f);
         return template;
