@@ -61,6 +61,26 @@ public static partial class HomeMenuBuilder
         return canvas;
     }
 
+    /// <summary>After a run that never ended: why the graphics are low, and the quality to go back to.</summary>
+    private static Canvas BuildSafeStartOffer(Action click)
+    {
+        var canvas = PanelCanvas("Safe Start", PopupOrder + 2);
+        UiBuilder.Block(canvas.Owner, "Scrim", Place.Fill(), Theme.Colors.Scrim);
+        var card = UiBuilder.Panel(canvas.Owner, "Card", Place.Centre(new UiSize(1000, 500)));
+        UiBuilder.Label(card.Owner, "Title", Place.AcrossTop(110, fromTop: 40), "SAFE START", size: Theme.Type.Title, bold: true);
+        var message = UiBuilder.Label(card.Owner, "Message", Place.AcrossTop(150, fromTop: 150), "", size: Theme.Type.Small, color: Theme.Colors.TextMuted);
+        var row = UiBuilder.Stack(card.Owner, "Answers", Place.AcrossBottom(130, fromBottom: 45), direction: StackDirection.Horizontal, spacing: Theme.Spacing.Large).Owner;
+        var offer = canvas.Owner.AddComponent<SafeStartOffer>(o =>
+        {
+            o.panel = canvas;
+            o.message = message;
+        });
+        var restore = Button(row, "Restore", "RESTORE", Place.Item(new UiSize(440, 110)), offer.Restore, click, Theme.Colors.Positive);
+        offer.restoreCaption = restore.Owner.GetComponentInChildren<TextLabel>();
+        Button(row, "Keep Low", "KEEP LOW", Place.Item(new UiSize(300, 110)), offer.Keep, click);
+        return canvas;
+    }
+
     /// <summary>Panel 2: five mode cards, each a picture, a title and what kind of play it is.</summary>
     private static Canvas BuildModePanel(MenuSettings menu, List<int> modeLevels, Action click, out List<Image?> effects)
     {

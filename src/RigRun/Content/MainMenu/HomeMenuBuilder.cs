@@ -53,6 +53,7 @@ public static partial class HomeMenuBuilder
         var settings = BuildSettingsPanel(click);
         var loading = BuildLoadingPanel(menu, modeLevels);
         var daily = BuildDailyPanel(click);
+        var safeStart = BuildSafeStartOffer(click);
         var offline = InternetChecker.CreateWithPanel(UiBuilder.Canvas("Connectivity", PopupOrder + 5).Owner).NoInternetPanel!.GetComponent<Canvas>()!;
 
         var selection = levelParts.Parent.AddComponent<LevelSelectionManager>(l =>
@@ -88,7 +89,8 @@ public static partial class HomeMenuBuilder
         WireSettings();
         var navigator = new SceneObject("Menu Navigator").AddComponent<MenuNavigator>(n =>
         {
-            n.overlays = [offline, popup.Panel, daily, store];
+            n.overlays = [safeStart, offline, popup.Panel, daily, store];
+            n.defaultFocus[safeStart] = () => Named(safeStart, "Restore");
             n.focusRing = BuildFocusRing(n.Owner);
             n.sideKeysTaken.Add(garagePanel);
             // Each panel opens with the ring on what a player most likely wants next.
@@ -100,6 +102,7 @@ public static partial class HomeMenuBuilder
             n.defaultFocus[daily] = () => daily.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable && b.Owner.Name.StartsWith("Claim Day", StringComparison.Ordinal));
         });
         RegisterBackButtons(navigator, manager, popup.Panel, daily, store, offline);
+        if (Named(safeStart, "Keep Low", includeHidden: true) is { } keep) navigator.backButtons[safeStart] = keep;
         if (context.Development.MenuPanel is { } preview)
         {
             new SceneObject("Panel Preview").AddComponent<MenuPanelPreview>(p =>
@@ -194,8 +197,8 @@ public static partial class HomeMenuBuilder
             action();
         }, color, fontSize);
 
-    private static Button? Named(Canvas panel, string name) =>
-        panel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable && b.Owner.Name == name);
+    private static Button? Named(Canvas panel, string name, bool includeHidden = false) =>
+        panel.Owner.GetComponentsInChildren<Button>(includeHidden).FirstOrDefault(b => (includeHidden || b.IsInteractable) && b.Owner.Name == name);
 
     private static RectLayout BuildFocusRing(SceneObject owner)
     {
