@@ -77,6 +77,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
 
         var paused = false;
         var focused = true;
+        var pacer = new FramePacer(options.FrameRateCap);
         framesRun = 0;
         var msaaNoted = false;
         void OnQualityChanged(int newLevel)
@@ -115,6 +116,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
                 framesRun++;
                 HandleWindowKeys();
                 if (screenshotDone || framesRun >= options.MaxFrames) break;
+                pacer.Wait();
                 // Minimised, nothing is seen: let the machine rest between frames.
                 if (RL.IsWindowMinimized()) Thread.Sleep(50);
             }

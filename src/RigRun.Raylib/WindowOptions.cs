@@ -14,6 +14,9 @@ public sealed record WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>At most this many frames a second, also where vertical sync has no effect; 0 (the default, benchmarks) runs uncapped.</summary>
+    public int FrameRateCap { get; init; }
+
     /// <summary>Graphics quality level 0..3 to start with; null keeps the level the services hold.</summary>
     public int? Quality { get; init; }
 

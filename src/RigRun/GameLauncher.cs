@@ -93,6 +93,20 @@ public static class GameLauncher
         host.Log.Warning($"The last run did not end cleanly; this one starts with graphics quality 0 (it was {before}; the home menu offers to restore it).{where}");
     }
 
+    /// <summary>Frames a second a player's window holds to unless the save says otherwise.</summary>
+    public const int DefaultFrameRateCap = 60;
+
+    /// <summary>The frame-rate caps a player can choose; 0 is none.</summary>
+    public static readonly int[] FrameRateCaps = [30, 60, 120, 0];
+
+    private static int FrameRateCapFrom(EngineHost host)
+    {
+        var stored = host.Services.Store.GetInt(PlayerKeys.FrameRateCap, DefaultFrameRateCap);
+        if (Array.IndexOf(FrameRateCaps, stored) >= 0) return stored;
+        host.Log.Warning($"The stored frame-rate cap {stored} is not one of {string.Join(", ", FrameRateCaps)}; {DefaultFrameRateCap} is used.");
+        return DefaultFrameRateCap;
+    }
+
     /// <summary>Stores the development selection (mode, level, truck) before the game starts.</summary>
     internal static void ApplySelection(EngineServices services, LaunchOptions options)
     {
@@ -107,7 +121,7 @@ public static class GameLauncher
     {
         AutopilotReport.QuitWhenDone = false;
         MissionAutopilot.QuitWhenDone = false;
-        var window = new WindowHost(host.Runtime, WindowOptionsFor(options, host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2)));
+        var window = new WindowHost(host.Runtime, WindowOptionsFor(options, host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2), FrameRateCapFrom(host)));
         var marked = UncleanExit.Mark(dataDirectory);
         try
         {
@@ -123,8 +137,10 @@ public static class GameLauncher
     /// How the window opens for these flags. A plain start keeps the window open until the
     /// player quits; only a typed --frames or a screenshot ends it by itself.
     /// </summary>
-    internal static WindowOptions WindowOptionsFor(LaunchOptions options, int storedQuality) => new()
+    internal static WindowOptions WindowOptionsFor(LaunchOptions options, int storedQuality, int frameRateCap = DefaultFrameRateCap) => new()
     {
+        // A screenshot or a counted run is a tool's: it runs as fast as it can.
+        FrameRateCap = options.ScreenshotPath is null && !options.FramesGiven ? frameRateCap : 0,
         Title = $"RigRun {Packaging.GameVersion.Text}",
         Icon = new WindowIcon(Packaging.GameIcon.Size, Packaging.GameIcon.Size, Packaging.GameIcon.Pixels()),
         Width = options.Width,

@@ -14,11 +14,11 @@ public sealed class FirstStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new string[0], null, 120, null)]
-    [InlineData(new[] { "--frames", "30" }, 30, 30, null)]
-    [InlineData(new[] { "--screenshot", "shot.png" }, null, 120, "shot.png")]
-    [InlineData(new[] { "--screenshot", "shot.png", "--frames", "6" }, null, 6, "shot.png")]
-    public void The_command_line_caps_the_window_only_when_asked(string[] args, int? maxFrames, int screenshotFrames, string? screenshot)
+    [InlineData(new string[0], null, 120, null, 60)]
+    [InlineData(new[] { "--frames", "30" }, 30, 30, null, 0)]
+    [InlineData(new[] { "--screenshot", "shot.png" }, null, 120, "shot.png", 0)]
+    [InlineData(new[] { "--screenshot", "shot.png", "--frames", "6" }, null, 6, "shot.png", 0)]
+    public void The_command_line_caps_the_window_only_when_asked(string[] args, int? maxFrames, int screenshotFrames, string? screenshot, int frameRateCap)
     {
         var line = new LaunchCommandLine();
         var parsed = line.Parse(args);
@@ -29,6 +29,8 @@ public sealed class FirstStartTests : IDisposable
         Assert.Equal(args.Contains("--frames"), options.FramesGiven);
 
         var window = GameLauncher.WindowOptionsFor(options, storedQuality: 2);
+        // A player's window holds 60 frames a second; a counted or screenshot run goes flat out.
+        Assert.Equal(frameRateCap, window.FrameRateCap);
         Assert.Equal(maxFrames, window.MaxFrames);
         Assert.Equal(screenshot, window.ScreenshotPath);
         Assert.Equal(screenshotFrames, window.ScreenshotFrames);

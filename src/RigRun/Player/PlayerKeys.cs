@@ -16,6 +16,9 @@ public static class PlayerKeys
     public const string SelectedControl = "SelectedControl";
     public const string SelectedGraphics = "SelectedGraphics";
 
+    /// <summary>Frames a second the window holds to (30, 60, 120, or 0 for no limit); 60 when unset.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+
     /// <summary>The graphics quality before a start after a crash lowered it; -1 once the player answered.</summary>
     public const string QualityBeforeCrash = "QualityBeforeCrash";
 
