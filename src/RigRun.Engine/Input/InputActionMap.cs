@@ -58,13 +58,20 @@ public sealed class InputActionMap : IFrameSystem
 
     public IReadOnlyList<InputBinding> GetBindings(InputAction action) => bindings[Index(action)];
 
-    /// <summary>What to show for an action in a hint: its first key (or, for a gamepad player, its first pad binding); "-" when unbound.</summary>
-    public string Describe(InputAction action, bool gamepad = false)
+    /// <summary>Whether the gamepad, rather than the keyboard, was the last device the player used.</summary>
+    public bool GamepadLastUsed { get; private set; }
+
+    /// <summary>
+    /// What to show for an action in a hint: its first key, or its first pad binding for a
+    /// gamepad player (by default: whichever device the player used last); "-" when unbound.
+    /// </summary>
+    public string Describe(InputAction action, bool? gamepad = null)
     {
+        var padGlyphs = gamepad ?? GamepadLastUsed;
         // Hints ask every frame: the name is worked out once per list of bindings (a change replaces the list).
         var index = Index(action);
-        ref var cached = ref described[index, gamepad ? 1 : 0];
-        if (!ReferenceEquals(cached.Bindings, bindings[index])) cached = (bindings[index], Describe(bindings[index], gamepad));
+        ref var cached = ref described[index, padGlyphs ? 1 : 0];
+        if (!ReferenceEquals(cached.Bindings, bindings[index])) cached = (bindings[index], Describe(bindings[index], padGlyphs));
         return cached.Text;
     }
 
@@ -202,9 +209,38 @@ public sealed class InputActionMap : IFrameSystem
     /// <summary>Stops waiting for a key; the waiting caller gets null.</summary>
     public void CancelCapture() => FinishCapture(null);
 
+    /// <summary>
+    /// The action already using <paramref name="binding"/> where <paramref name="action"/> is used
+    /// too (so one press would do both), or null when the key is free for it.
+    /// </summary>
+    public InputAction? ClashFor(InputAction action, InputBinding binding)
+    {
+        foreach (var other in AllActions)
+        {
+            if (!InputActionGroups.Collide(action, other)) continue;
+            foreach (var b in bindings[(int)other])
+            {
+                if (SameControl(b, binding)) return other;
+            }
+        }
+
+        return null;
+    }
+
+    // A stick pushed one way is one control whatever its dead zone.
+    private static bool SameControl(InputBinding a, InputBinding b) =>
+        a.Kind == b.Kind && a.Kind switch
+        {
+            InputBindingKind.Key => a.Key == b.Key && a.Modifiers == b.Modifiers,
+            InputBindingKind.GamepadButton => a.Button == b.Button,
+            _ => a.Axis == b.Axis && a.Direction == b.Direction,
+        };
+
     void IFrameSystem.SampleInput()
     {
         KeysOwner = InputKeysOwner.Game;
+        if (input.PressedKeys.Count > 0 || input.PointerPressed) GamepadLastUsed = false;
+        else if (input.PressedGamepadButtons.Count > 0) GamepadLastUsed = true;
         if (captureDone is null || frameCount() < captureFromFrame) return;
         if (TryCapture(out var captured, out var cancelled)) FinishCapture(cancelled ? null : captured);
     }

@@ -66,6 +66,21 @@ public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
         }
     }
 
+    /// <summary>Scrolls just enough that <paramref name="item"/>, inside the content, is wholly in the window (keyboard focus moving down a list).</summary>
+    public void ScrollIntoView(RectLayout item, Vector2 window)
+    {
+        if (!Content.IsAlive() || !item.IsAlive()) return;
+        var view = (Viewport.IsAlive() ? Viewport : GetComponent<RectLayout>())?.GetScreenRect(window);
+        if (view is not { } v) return;
+        var r = item.GetScreenRect(window);
+        var scale = GetComponentInParent<Canvas>(includeInactive: true)?.GetScaleFactor(window) ?? 1f;
+        if (scale <= 0f) return;
+        // Screen pixels run down; the content moves up for a positive delta.
+        var up = r.Y < v.Y ? -(v.Y - r.Y) : r.YMax > v.YMax ? r.YMax - v.YMax : 0f;
+        var right = r.X < v.X ? v.X - r.X : r.XMax > v.XMax ? -(r.XMax - v.XMax) : 0f;
+        if (up != 0f || right != 0f) MoveBy(new Vector2(right, up) / scale, window);
+    }
+
     void IUiDragHandler.OnDrag(PointerEventData data)
     {
         var canvas = GetComponentInParent<Canvas>(includeInactive: true);

@@ -270,6 +270,7 @@ public sealed class UiFocusNavigator : IFrameSystem
         }
 
         if (!ring.Owner.ActiveSelf) ring.Owner.SetActive(true);
+        if (target.GetComponentInParent<ScrollView>() is { } list && target.Owner.GetComponent<RectLayout>() is { } rect) list.ScrollIntoView(rect, runtime.Input.WindowSize);
     }
 
     private bool ActiveScopeHas(UiSelectable widget) => ActiveScope is { } open && IsInside(open, widget);

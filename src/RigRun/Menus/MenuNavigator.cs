@@ -31,10 +31,10 @@ public class MenuNavigator : SceneBehaviour
     public const float RingGap = 7f;
 
     private Canvas? layer;
-    private Button? focused;
+    private UiSelectable? focused;
 
-    /// <summary>The button the ring is on, if any.</summary>
-    public Button? Focused => focused.IsAlive() && focused.IsInteractable ? focused : null;
+    /// <summary>The button or slider the ring is on, if any.</summary>
+    public UiSelectable? Focused => focused.IsAlive() && focused.IsInteractable ? focused : null;
 
     /// <summary>The layer that takes the keys now.</summary>
     public Canvas? TopLayer()
@@ -64,7 +64,7 @@ public class MenuNavigator : SceneBehaviour
         if (focused is not null && Focused is null) Focus(backButtons.TryGetValue(top, out var exit) && exit.IsInteractable ? exit : null);
         var actions = Runtime.Actions;
         // An advert over the menu has the keys; the Tab key is read raw, so it waits too.
-        if (actions.KeysOwner == InputKeysOwner.Overlay) return;
+        if (actions.KeysOwner == InputKeysOwner.Overlay || actions.IsCapturing) return;
         if (actions.WasPressed(InputAction.MenuBack))
         {
             if (backButtons.TryGetValue(top, out var back) && back.IsInteractable) back.Press();
@@ -72,21 +72,29 @@ public class MenuNavigator : SceneBehaviour
         }
 
         var sideways = !sideKeysTaken.Contains(top);
+        if (Focused is Slider slider)
+        {
+            // Left and Right move a ringed slider (a volume) instead of the ring.
+            var nudge = actions.PressCount(InputAction.MenuRight) - actions.PressCount(InputAction.MenuLeft);
+            if (nudge != 0) Nudge(slider, nudge);
+            sideways = false;
+        }
+
         // Presses are counted: two quick taps inside one frame move the ring twice.
         var step = actions.PressCount(InputAction.MenuDown) - actions.PressCount(InputAction.MenuUp);
         if (sideways) step += actions.PressCount(InputAction.MenuRight) - actions.PressCount(InputAction.MenuLeft);
         var tabs = Runtime.Input.KeyPressCount(InputKey.Tab);
         if (tabs > 0) step = Runtime.Input.IsKeyDown(InputKey.LeftShift) || Runtime.Input.IsKeyDown(InputKey.RightShift) ? -tabs : tabs;
         for (var i = 0; i < Math.Abs(step); i++) Move(top, Math.Sign(step));
-        if (actions.WasPressed(InputAction.MenuConfirm) && Focused is { } button) button.Press();
+        if (actions.WasPressed(InputAction.MenuConfirm) && Focused is Button button) button.Press();
     }
 
     private void Move(Canvas top, int step)
     {
         var window = Runtime.Input.WindowSize;
         // Reading order: rows from the top, then left to right.
-        var buttons = top.Owner.GetComponentsInChildren<Button>()
-            .Where(b => b.IsInteractable)
+        var buttons = top.Owner.GetComponentsInChildren<UiSelectable>()
+            .Where(b => b is Button or Slider && b.IsInteractable)
             .Select(b => (Button: b, Centre: b.Owner.GetComponent<RectLayout>()?.GetScreenRect(window).Center ?? Vector2.Zero))
             .OrderBy(b => MathF.Round(b.Centre.Y / 40f))
             .ThenBy(b => b.Centre.X)
@@ -98,7 +106,14 @@ public class MenuNavigator : SceneBehaviour
         Focus(buttons[index]);
     }
 
-    private void Focus(Button? button)
+    private static void Nudge(Slider slider, int steps)
+    {
+        var range = slider.MaxValue - slider.MinValue;
+        var step = slider.WholeNumbers ? Math.Max(1f, MathF.Round(range / 20f)) : range / 20f;
+        slider.Value = Math.Clamp(slider.Value + steps * step, slider.MinValue, slider.MaxValue);
+    }
+
+    private void Focus(UiSelectable? button)
     {
         focused = button;
         if (!focusRing.IsAlive()) return;
@@ -117,5 +132,7 @@ public class MenuNavigator : SceneBehaviour
             ring.CornerRadius = corner + RingGap;
         }
         focusRing.Owner.SetActive(true);
+        // In a scrolling list the ringed row comes into the window.
+        if (button.GetComponentInParent<ScrollView>() is { } list && button.Owner.GetComponent<RectLayout>() is { } rect) list.ScrollIntoView(rect, Runtime.Input.WindowSize);
     }
 }

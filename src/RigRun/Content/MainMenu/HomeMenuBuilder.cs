@@ -50,7 +50,8 @@ public static partial class HomeMenuBuilder
         var header = BuildHeader(click, out var coinText);
         var (garagePanel, _, unlockAllTrucks) = BuildGarage(showroom, menu, header, click);
         var levels = BuildLevelPanel(menu, modeLevels, click, out var levelParts);
-        var settings = BuildSettingsPanel(click);
+        var controls = BuildControlsPage(click);
+        var settings = BuildSettingsPanel(click, controls);
         var loading = BuildLoadingPanel(menu, modeLevels);
         var daily = BuildDailyPanel(click);
         var safeStart = BuildSafeStartOffer(click);
@@ -89,7 +90,7 @@ public static partial class HomeMenuBuilder
         WireSettings();
         var navigator = new SceneObject("Menu Navigator").AddComponent<MenuNavigator>(n =>
         {
-            n.overlays = [safeStart, offline, popup.Panel, daily, store];
+            n.overlays = [safeStart, offline, popup.Panel, daily, store, controls.panel];
             n.defaultFocus[safeStart] = () => Named(safeStart, "Restore");
             n.focusRing = BuildFocusRing(n.Owner);
             n.sideKeysTaken.Add(garagePanel);
@@ -103,6 +104,7 @@ public static partial class HomeMenuBuilder
         });
         RegisterBackButtons(navigator, manager, popup.Panel, daily, store, offline);
         if (Named(safeStart, "Keep Low", includeHidden: true) is { } keep) navigator.backButtons[safeStart] = keep;
+        if (Named(controls.panel!, "Back", includeHidden: true) is { } leave) navigator.backButtons[controls.panel!] = leave;
         if (context.Development.MenuPanel is { } preview)
         {
             new SceneObject("Panel Preview").AddComponent<MenuPanelPreview>(p =>
