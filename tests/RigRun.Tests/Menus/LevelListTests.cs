@@ -79,6 +79,40 @@ public sealed class LevelListTests
     }
 
     [Fact]
+    public void The_wheel_moves_the_sideways_strip_only_sideways()
+    {
+        var (menu, list) = OpenLevels(24);
+        using (menu)
+        {
+            var container = list.Container!;
+            var before = container.AnchoredPosition;
+            var window = list.Mask!.Owner;
+            menu.Input.MovePointer(WidgetClicks.Centre(window, HomeMenuFixture.Window)).Step(i => i.AddScroll(-3f));
+            while (menu.Input.PendingSteps > 0) menu.Host.Step();
+            menu.Host.Step();
+            Assert.NotEqual(before.X, container.AnchoredPosition.X);
+            Assert.Equal(before.Y, container.AnchoredPosition.Y);
+        }
+    }
+
+    [Fact]
+    public void The_level_pressed_with_the_keyboard_is_the_level_chosen_whatever_the_mouse_pressed_last()
+    {
+        var (menu, list) = OpenLevels(24, unlocked: 5);
+        using (menu)
+        {
+            WidgetClicks.Click(menu.Host, menu.Input, list.listItems.Single(i => i.Index == 3).btn!);
+            Assert.Equal(3, menu.Data.SelectedLevel);
+
+            // Enter on a focused button presses it without the pointer.
+            list.listItems.Single(i => i.Index == 1).btn!.Press();
+            menu.Host.Step();
+            Assert.Equal(1, menu.Data.SelectedLevel);
+            Assert.True(list.listItems.Single(i => i.Index == 1).SelectedLevelEffect!.Owner.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void Open_levels_up_to_the_unlocked_one_and_the_selected_one_is_marked()
     {
         var (menu, list) = OpenLevels(24, unlocked: 4);
