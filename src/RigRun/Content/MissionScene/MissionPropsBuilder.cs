@@ -131,6 +131,7 @@ public sealed class MissionPropsBuilder
             f.wantRain = level.WantRain;
             f.timeToComplete = level.TimeToComplete;
             f.maxTorqueOfTruck = level.MaxTorqueOfTruck;
+            f.fuelTankCapacity = level.FuelTankCapacity;
         });
         var trigger = new SceneObject("Finish Trigger", root) { Tag = CollisionDetector.CompleteHit, Layer = GameLayers.Checkpoint };
         trigger.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
