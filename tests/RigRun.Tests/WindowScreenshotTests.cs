@@ -100,8 +100,10 @@ public sealed class WindowScreenshotTests : IDisposable
     public async Task The_job_board_prompt_draws_its_card_over_the_depot_without_errors()
     {
         var path = folder.File("jobs.png");
+        // The prompt opens two game seconds in; at the window's own pace 150 frames were about that,
+        // so a quick machine took the picture before it.
         var (exit, output) = await GameProcess.RunAsync(
-            ["--scene", Scene(GameScenes.MissionScene), "--mode", "0", "--level", "0", "--screenshot", path, "--frames", "150", "--data-dir", folder.File("data")],
+            ["--scene", Scene(GameScenes.MissionScene), "--mode", "0", "--level", "0", "--screenshot", path, "--frames", "300", "--data-dir", folder.File("data")],
             new Dictionary<string, string> { [RigRun.Content.LevelScene.PanelPreview.VariableName] = "jobs" });
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("[ERR]", output);

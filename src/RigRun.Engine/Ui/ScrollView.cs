@@ -139,9 +139,10 @@ public class ScrollView : SceneComponent, IUiDragHandler, IUiScrollHandler
         Content.AnchoredPosition += new Vector2(
             parentScale.X == 0f ? 0f : delta.X / parentScale.X,
             parentScale.Y == 0f ? 0f : delta.Y / parentScale.Y);
-        // Keep the content over the window: clamp through the normalised positions.
-        SetNormalized(0, GetNormalized(0));
-        SetNormalized(1, GetNormalized(1));
+        // Keep the content over the window: clamp through the normalised positions, only along
+        // the axes that scroll (a sideways strip taller than its window must not move up).
+        if (Horizontal) SetNormalized(0, GetNormalized(0));
+        if (Vertical) SetNormalized(1, GetNormalized(1));
         Changed();
     }
 

@@ -100,8 +100,9 @@ public class GameSetting : SceneBehaviour
         Paint(At(soundButtons, dataManager.SoundOnOff), true);
         musicSlider?.SetValueWithoutNotify(dataManager.MusicVolume);
         soundSlider?.SetValueWithoutNotify(dataManager.SFXVolume);
-        if (MenuSoundManager.instance.IsAlive()) MenuSoundManager.instance.SoundOnOff();
-        else if (GamePlaySoundManager.instance.IsAlive()) GamePlaySoundManager.instance.SoundOnOff();
+        // Through the managers' look-ups, which find the scene's manager when its field is empty.
+        if (MenuSoundManager.Instance is { } menu) menu.SoundOnOff();
+        else if (GamePlaySoundManager.Instance is { } gameplay) gameplay.SoundOnOff();
         else GameLog.Warning("No sound manager in this scene takes the sound switch.");
     }
 

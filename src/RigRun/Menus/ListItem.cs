@@ -50,7 +50,9 @@ public class ListItem : SceneBehaviour
 
     public void SelectLevel()
     {
-        var pressed = UiEventSystem.Current?.LastPressedObject ?? (btn.IsAlive() ? btn.Owner : null);
+        // This is the press handler of the item's own button, so that button is the one pressed,
+        // by the pointer, a key or a gamepad alike; the event system's last press only knows the pointer.
+        var pressed = btn.IsAlive() ? btn.Owner : UiEventSystem.Current?.LastPressedObject;
         var name = pressed?.Name ?? "";
         if (!int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
         {

@@ -131,7 +131,23 @@ public class ListManager : SceneBehaviour
 
         ItemTemplate.Owner.SetActive(false);
         Container.AnchoredPosition3D += offsetVec * (containerHalfSize - 0.5f * maskLength);
+        FitInWindow(length, maskLength, along);
         Invoke(nameof(SetScrollBar), SetScrollBarDelay);
+    }
+
+    /// <summary>
+    /// A list that fits its window shows whole and centred in it, with nothing to scroll: no
+    /// scroll bar (its handle would fill the track) and no dragging or wheel.
+    /// </summary>
+    private void FitInWindow(float length, float maskLength, float along)
+    {
+        var fits = Num > 0 && length <= maskLength;
+        if (Mask.IsAlive() && Mask.Owner.GetComponent<ScrollView>() is { } view) view.Enabled = !fits;
+        if (scrollbar.IsAlive()) scrollbar.Owner.SetActive(!fits);
+        if (!fits) return;
+        // From the container's leading edge: the middle of the first item to the middle of the last.
+        var middle = offsetSpace * along + (Num - 1) * itemStride / 2f;
+        Container!.AnchoredPosition3D += offsetVec * (0.5f * maskLength - middle);
     }
 
     private void Show(int slot, int entry)

@@ -89,6 +89,14 @@ public class MenuNavigator : SceneBehaviour
         if (actions.WasPressed(InputAction.MenuConfirm) && Focused is Button button) button.Press();
     }
 
+    /// <summary>Puts the ring on this button of the layer on top (nothing when it is not usable).</summary>
+    public void FocusOn(Button? button)
+    {
+        if (button is null || !button.IsInteractable) return;
+        layer = TopLayer();
+        Focus(button);
+    }
+
     private void Move(Canvas top, int step)
     {
         var window = Runtime.Input.WindowSize;

@@ -25,9 +25,11 @@ public class MenuPanelPreview : SceneBehaviour
     public string garageView = "";
 
     private int frames;
+    private bool focusMap;
 
     protected override void Update()
     {
+        if (focusMap) FocusCurrentMapLevel();
         if (++frames != DelayFrames) return;
         var panels = UiPanelManager.Instance;
         if (!panels.IsAlive()) return;
@@ -45,8 +47,11 @@ public class MenuPanelPreview : SceneBehaviour
                 ApplyGarageView();
                 break;
             case "levels":
+                LevelSelectionManager.Instance?.OpenLevelSelection();
+                break;
             case "map":
                 LevelSelectionManager.Instance?.OpenLevelSelection();
+                focusMap = true;
                 break;
             case "store":
                 if (store.IsAlive())
@@ -69,6 +74,21 @@ public class MenuPanelPreview : SceneBehaviour
                 GameLog.Warning($"The menu has no panel \"{panel}\" to open; it stays on the home panel.");
                 break;
         }
+    }
+
+    /// <summary>
+    /// The level panel with the progress map in focus: the ring goes to the current level's node
+    /// once the map's replay has made its button usable.
+    /// </summary>
+    private void FocusCurrentMapLevel()
+    {
+        var map = Objects.FindFirst<LevelStatusHandler>();
+        var navigator = Objects.FindFirst<MenuNavigator>();
+        if (map is null || navigator is null || map.levels.Count == 0) return;
+        var node = map.levels[Math.Clamp(map.currentLevelIndex, 0, map.levels.Count - 1)].button;
+        if (node is null || !node.IsInteractable) return;
+        navigator.FocusOn(node);
+        focusMap = false;
     }
 
     private void ApplyGarageView()

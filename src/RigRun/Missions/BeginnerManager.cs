@@ -29,6 +29,10 @@ public class BeginnerManager : SceneBehaviour
     public SceneObject? completePanel;
     public SceneObject? guidingPath;
     public TextLabel? timerText;
+
+    /// <summary>Shown beside the clock once the level's time is up (the clock itself stays at 00:00).</summary>
+    public SceneObject? overtimeMark;
+
     public bool isRunning = true;
 
     /// <summary>Seconds left on the countdown.</summary>
@@ -37,14 +41,35 @@ public class BeginnerManager : SceneBehaviour
     /// <summary>Seconds counted since the countdown started; frozen when it stops.</summary>
     public int elapsedTime;
 
-    /// <summary>Handed over by the level's final point; the countdown does not read it.</summary>
+    /// <summary>The level's own time, handed over by its final point, which starts the countdown from it.</summary>
     public int timeToComplete;
+
+    public const string OvertimeText = "OVERTIME";
 
     public AdsManager? ads;
 
     /// <summary>Minutes and seconds, each at least two digits: 300 reads 05:00.</summary>
     public static string FormatClock(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+
+    /// <summary>
+    /// The level's final point gives the countdown the level's own time (seconds), less what has
+    /// already been counted; a time of 0 or less is a content fault and keeps the countdown as it is.
+    /// </summary>
+    public void SetLevelTime(int seconds)
+    {
+        timeToComplete = seconds;
+        if (seconds <= 0)
+        {
+            GameLog.Warning($"A mission level's time of {seconds} s is not a time; the countdown keeps {totalTime} s.");
+            return;
+        }
+
+        if (!isRunning) return;
+        totalTime = Math.Max(0, seconds - elapsedTime);
+        if (timerText.IsAlive()) timerText.Text = FormatClock(totalTime);
+        if (overtimeMark.IsAlive()) overtimeMark.SetActive(totalTime == 0);
+    }
 
     public void CheckIfTrailerLevel()
     {
@@ -62,6 +87,9 @@ public class BeginnerManager : SceneBehaviour
             elapsedTime++;
             if (timerText.IsAlive()) timerText.Text = FormatClock(totalTime);
         }
+
+        // The time is up but nothing fails: the player sees it beside the clock.
+        if (isRunning && totalTime <= 0 && overtimeMark.IsAlive()) overtimeMark.SetActive(true);
     }
 
     public void StopCountdown()

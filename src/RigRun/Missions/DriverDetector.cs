@@ -40,7 +40,9 @@ public class DriverDetector : SceneBehaviour
         if (truck is not null)
         {
             if (truck.driverAssets.IsAlive() && truck.driverPoint.IsAlive()) truck.driverAssets.Transform.SetParent(truck.driverPoint.Transform, keepWorldPose: false);
-            if (truck.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
+            // A truck held at a booth or station stays held until that place's own path lets it go.
+            var held = truck.GetComponent<CollisionDetector>() is { IsHeld: true };
+            if (truck.GetComponent<RigidBody>() is { } body) body.IsKinematic = held;
         }
 
         // The job flow's first boarding: mode 1 takes the level's job, mode 2 opens the depot gate.

@@ -1,6 +1,5 @@
 using RigRun.Ads;
 using RigRun.Engine.Core;
-using RigRun.Engine.Physics;
 using RigRun.Packages.Vehicles;
 using RigRun.Player;
 
@@ -107,7 +106,7 @@ public class FuelScript : SceneBehaviour
         var tank = Objects.FindFirst<FuelTank>();
         if (tank is null) return;
         tank.fuelTankCapacity = tank.fuelTankCapacityDefault;
-        if (truck.IsAlive() && truck.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
+        if (truck.IsAlive()) truck.GetComponent<CollisionDetector>()?.ReleaseHold(CollisionDetector.FuelCollider);
     }
 
     private static void Repair() => RepairRequest.RepairActiveVehicle();

@@ -16,6 +16,15 @@ public class FuelTank : SceneBehaviour
 
     private VehicleEngine? engine;
 
+    /// <summary>A tank of this size, full (a level's own tank).</summary>
+    public void FillTank(float capacity)
+    {
+        if (!float.IsFinite(capacity) || capacity <= 0f) return;
+        fuelTankCapacity = capacity;
+        fuelTankCapacityDefault = capacity;
+        fuelTankFillAmount = 1f;
+    }
+
     protected override void Start()
     {
         fuelTankCapacityDefault = fuelTankCapacity;

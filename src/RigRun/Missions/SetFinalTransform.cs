@@ -18,6 +18,9 @@ public class SetFinalTransform : SceneBehaviour
     public int timeToComplete = 240;
     public float maxTorqueOfTruck = 2200f;
 
+    /// <summary>The truck's tank on this level; it starts full.</summary>
+    public float fuelTankCapacity = 60f;
+
     public void SetNow()
     {
         if (wantRain)
@@ -41,9 +44,11 @@ public class SetFinalTransform : SceneBehaviour
     {
         Invoke(nameof(SetNow), 1f);
         Invoke(nameof(SetSpeed), 5f);
+        // The chosen truck is on by now (the level manager places it before the level starts).
+        Objects.FindFirst<FuelTank>()?.FillTank(fuelTankCapacity);
         var manager = BeginnerManager.instance;
         if (!manager.IsAlive()) return;
-        manager.timeToComplete = timeToComplete;
+        manager.SetLevelTime(timeToComplete);
         manager.isTrailerLevel = isTrailerLevel;
     }
 }

@@ -1,7 +1,6 @@
 using RigRun.Ads;
 using RigRun.Engine.Animation;
 using RigRun.Engine.Core;
-using RigRun.Engine.Physics;
 using RigRun.Player;
 
 namespace RigRun.Missions;
@@ -79,6 +78,6 @@ public class TollTaxScript : SceneBehaviour
     private void Release()
     {
         FindReferences();
-        if (truck.IsAlive() && truck.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
+        if (truck.IsAlive()) truck.GetComponent<CollisionDetector>()?.ReleaseHold(CollisionDetector.TollCollider);
     }
 }

@@ -19,8 +19,14 @@ public class TruckManager : SceneBehaviour, IVehicleExitHandler
     /// <summary>Where the driver steps down beside the cab door (the seat itself is inside the cab's body).</summary>
     public SceneTransform? doorPoint;
 
+    private bool leaving;
+
+    /// <summary>The driver is out of the cab: walking, or climbing down.</summary>
+    public bool IsDriverOut => leaving || (driverAssets.IsAlive() && driverAssets.ActiveSelf);
+
     public void OutFromTruck()
     {
+        leaving = true;
         if (UIManager.instance.IsAlive()) UIManager.Create(UIManager.instance.fadeInOverlay);
         if (GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
         if (driverAssets.IsAlive()) driverAssets.Transform.SetParent(null, keepWorldPose: true);
@@ -29,6 +35,7 @@ public class TruckManager : SceneBehaviour, IVehicleExitHandler
 
     public void OnWithDelay()
     {
+        leaving = false;
         if (drivingControls.IsAlive()) drivingControls.SetActive(false);
         if (!driverAssets.IsAlive()) return;
         if (doorPoint is not null)

@@ -1,3 +1,8 @@
+using RigRun.CameraUi;
+using RigRun.Engine.Audio;
+using RigRun.Engine.Core;
+using RigRun.Engine.Hosting;
+using RigRun.Engine.Ui;
 using RigRun.Menus;
 using RigRun.Player;
 
@@ -84,5 +89,38 @@ public sealed class GameSettingTests
         Assert.Equal(0, menu.Data.SelectedGraphics);
         Assert.Equal(0, menu.Host.Services.Quality.Level);
         Assert.DoesNotContain(setting.graphicButtons.buttons, b => b!.Sprite == setting.selected);
+    }
+
+    [Fact]
+    public void In_a_gameplay_scene_without_sliders_the_sound_buttons_reach_the_gameplay_sound_manager()
+    {
+        using var host = new HeadlessHost();
+        try
+        {
+            var data = new SceneObject("DataManager").AddComponent<DataManager>();
+            var sound = new SceneObject("Sound");
+            sound.AddComponent<GamePlaySoundManager>(m => m.bgMusicAudioSource = sound.AddComponent<AudioSource>());
+            var panel = new SceneObject("Settings");
+            var setting = panel.AddComponent<GameSetting>(g =>
+            {
+                g.soundButtons.buttons.Add(new SceneObject("Sound Off", panel).AddComponent<Image>());
+                g.soundButtons.buttons.Add(new SceneObject("Sound On", panel).AddComponent<Image>());
+            });
+            host.Step(2);
+            Assert.Equal(1f, host.Services.Listener.Volume);
+
+            setting.SoundOff();
+            Assert.Equal(0, data.SoundOnOff);
+            Assert.Equal(0f, host.Services.Listener.Volume);
+            setting.SoundOn();
+            Assert.Equal(1f, host.Services.Listener.Volume);
+        }
+        finally
+        {
+            DataManager.instance = null;
+            GameSetting.instance = null;
+            GamePlaySoundManager.instance = null;
+            MenuSoundManager.instance = null;
+        }
     }
 }

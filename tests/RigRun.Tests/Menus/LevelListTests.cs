@@ -7,8 +7,8 @@ namespace RigRun.Tests.Menus;
 /// <summary>The level panel's recycling list on the real menu: pool size, which level each item shows while scrolling, locks and the unlock-all offer.</summary>
 public sealed class LevelListTests
 {
-    /// <summary>The strip's window holds 7 items (1480 / 224, rounded up); one more is the buffer.</summary>
-    private const int Pool = 8;
+    /// <summary>The strip's window holds 9 items (1616 / 200, rounded up); one more is the buffer.</summary>
+    private const int Pool = 10;
 
     private static (HomeMenuFixture Menu, ListManager List) OpenLevels(int levels, int unlocked = 0, int mode = 0)
     {
@@ -39,9 +39,9 @@ public sealed class LevelListTests
     }
 
     [Theory]
-    [InlineData(24, 1f, 16)]
-    [InlineData(200, 1f, 192)]
-    [InlineData(30, 0.5f, 11)]
+    [InlineData(24, 1f, 14)]
+    [InlineData(200, 1f, 190)]
+    [InlineData(30, 0.5f, 10)]
     [InlineData(30, 0f, 0)]
     public void Scrolling_gives_each_slot_the_entry_congruent_to_it_and_back_again(int levels, float position, int first)
     {
@@ -75,6 +75,75 @@ public sealed class LevelListTests
             menu.Host.Step();
             Assert.True(list.scrollbar!.Value > 0f, "the wheel did not move the list");
             Assert.NotEqual(0, Shown(list).Min() + Shown(list).Max() - (Pool - 1));
+        }
+    }
+
+    [Fact]
+    public void The_wheel_moves_the_sideways_strip_only_sideways()
+    {
+        var (menu, list) = OpenLevels(24);
+        using (menu)
+        {
+            var container = list.Container!;
+            var before = container.AnchoredPosition;
+            var window = list.Mask!.Owner;
+            menu.Input.MovePointer(WidgetClicks.Centre(window, HomeMenuFixture.Window)).Step(i => i.AddScroll(-3f));
+            while (menu.Input.PendingSteps > 0) menu.Host.Step();
+            menu.Host.Step();
+            Assert.NotEqual(before.X, container.AnchoredPosition.X);
+            Assert.Equal(before.Y, container.AnchoredPosition.Y);
+        }
+    }
+
+    [Fact]
+    public void The_level_pressed_with_the_keyboard_is_the_level_chosen_whatever_the_mouse_pressed_last()
+    {
+        var (menu, list) = OpenLevels(24, unlocked: 5);
+        using (menu)
+        {
+            WidgetClicks.Click(menu.Host, menu.Input, list.listItems.Single(i => i.Index == 3).btn!);
+            Assert.Equal(3, menu.Data.SelectedLevel);
+
+            // Enter on a focused button presses it without the pointer.
+            list.listItems.Single(i => i.Index == 1).btn!.Press();
+            menu.Host.Step();
+            Assert.Equal(1, menu.Data.SelectedLevel);
+            Assert.True(list.listItems.Single(i => i.Index == 1).SelectedLevelEffect!.Owner.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_mode_whose_levels_fit_the_window_shows_them_whole_and_centred_without_a_scroll_bar(int levels)
+    {
+        var (menu, list) = OpenLevels(levels);
+        using (menu)
+        {
+            var window = list.Mask!.Owner.GetComponent<RectLayout>()!.GetScreenRect(HomeMenuFixture.Window);
+            var tiles = list.listItems.Select(i => i.Owner.GetComponent<RectLayout>()!.GetScreenRect(HomeMenuFixture.Window)).ToList();
+            Assert.Equal(levels, tiles.Count);
+            Assert.All(tiles, t => Assert.True(t.X >= window.X && t.X + t.Width <= window.X + window.Width, $"a tile at {t} is cut by the window {window}"));
+            var left = tiles.Min(t => t.X) - window.X;
+            var right = window.X + window.Width - tiles.Max(t => t.X + t.Width);
+            Assert.InRange(left - right, -1f, 1f);
+            Assert.False(list.scrollbar!.Owner.ActiveSelf, "a list with nothing to scroll should have no scroll bar");
+        }
+    }
+
+    [Fact]
+    public void On_a_locked_tile_the_padlock_leaves_the_level_caption_clear()
+    {
+        var (menu, list) = OpenLevels(7);
+        using (menu)
+        {
+            var item = list.listItems.Single(i => i.Index == 3);
+            Assert.True(item.lockImage!.ActiveSelf);
+            var caption = item.btn!.Owner.GetComponentsInChildren<TextLabel>().Single(l => l.Text == "LEVEL").Owner.GetComponent<RectLayout>()!.GetScreenRect(HomeMenuFixture.Window);
+            foreach (var part in item.lockImage.Transform.Children.Select(c => c.Owner.GetComponent<RectLayout>()!.GetScreenRect(HomeMenuFixture.Window)))
+            {
+                Assert.True(part.Y + part.Height <= caption.Y || part.Y >= caption.Y + caption.Height, $"the padlock's {part} covers the caption at {caption}");
+            }
         }
     }
 

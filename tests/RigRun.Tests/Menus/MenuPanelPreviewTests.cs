@@ -38,4 +38,26 @@ public sealed class MenuPanelPreviewTests
             MenuState.Reset();
         }
     }
+
+    [Fact]
+    public void The_map_opens_the_level_panel_with_the_current_level_of_the_progress_map_in_focus()
+    {
+        MenuState.Reset();
+        var game = new GameContext { Development = { MenuPanel = "map" } };
+        using var host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All(game) });
+        try
+        {
+            host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
+            host.Runtime.Scenes.LoadImmediately(GameScenes.MainMenu);
+            host.RunSeconds(2);
+            var map = Objects.FindFirst<LevelStatusHandler>()!;
+            var focused = Objects.FindFirst<MenuNavigator>()!.Focused;
+            Assert.NotNull(focused);
+            Assert.Same(map.levels[map.currentLevelIndex].button, focused);
+        }
+        finally
+        {
+            MenuState.Reset();
+        }
+    }
 }

@@ -24,7 +24,7 @@ public sealed class MissionSceneFixture : IDisposable
 
     private readonly AdsFixture? ads;
 
-    public MissionSceneFixture(int level = 0, int coins = 0, int mode = 3, bool adverts = false)
+    public MissionSceneFixture(int level = 0, int coins = 0, int mode = 3, bool adverts = false, int truck = 0)
     {
         ResetRunWideState();
         if (adverts)
@@ -45,6 +45,7 @@ public sealed class MissionSceneFixture : IDisposable
             Host.Services.Store.SetInt(PlayerKeys.SelectedMode, mode);
             Host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
             Host.Services.Store.SetInt(PlayerKeys.Coins, coins);
+            Host.Services.Store.SetInt(PlayerKeys.SelectedCar, truck);
             Host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
             // The splash opens the home menu once its bar is full; this fixture goes from it straight
             // to its scene, however many frames the advert service takes to settle.

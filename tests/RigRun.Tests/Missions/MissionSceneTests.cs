@@ -62,12 +62,15 @@ public sealed class MissionSceneTests
     }
 
     [Fact]
-    public void The_countdown_shows_4_59_after_a_second_and_stops_at_the_finish_with_the_win_screen_two_seconds_later()
+    public void The_countdown_starts_from_the_levels_own_time_and_stops_at_the_finish_with_the_win_screen_two_seconds_later()
     {
         using var scene = new MissionSceneFixture(level: 1);
         var beginner = scene.Beginner;
+        var time = MissionModeRuns.Levels(3)[1].TimeToComplete;
+        Assert.Equal(time, beginner.timeToComplete);
+        Assert.Equal(BeginnerManager.FormatClock(time), beginner.timerText!.Text);
         scene.Host.RunSeconds(1.02);
-        Assert.Equal("04:59", beginner.timerText!.Text);
+        Assert.Equal(BeginnerManager.FormatClock(time - 1), beginner.timerText.Text);
         scene.Board();
         scene.Host.RunSeconds(1.5);
         var marker = Objects.FindFirst<ScaleLerp>()!;
@@ -93,23 +96,35 @@ public sealed class MissionSceneTests
         Assert.EndsWith("MINUTES", win.timeText.Text);
     }
 
-    [Fact]
-    public void The_countdown_stays_at_00_00_when_it_runs_out_and_the_level_goes_on()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_countdown_stays_at_00_00_when_the_levels_time_runs_out_the_overtime_mark_shows_and_the_level_goes_on(int level)
     {
-        using var scene = new MissionSceneFixture();
-        scene.Host.RunSeconds(301);
-        Assert.Equal("00:00", scene.Beginner.timerText!.Text);
-        Assert.Equal(300, scene.Beginner.elapsedTime);
+        using var scene = new MissionSceneFixture(level: level);
+        var time = MissionModeRuns.Levels(3)[level].TimeToComplete;
+        var overtime = scene.Beginner.overtimeMark!;
+        scene.Host.RunSeconds(time - 0.5);
+        Assert.False(overtime.ActiveSelf, "the overtime mark came before the time was up");
+        Assert.Equal("00:01", scene.Beginner.timerText!.Text);
+        scene.Host.RunSeconds(1);
+        Assert.Equal("00:00", scene.Beginner.timerText.Text);
+        Assert.True(overtime.ActiveInHierarchy, "the overtime mark should show once the time is up");
+        Assert.Equal(BeginnerManager.OvertimeText, overtime.GetComponentsInChildren<Engine.Ui.TextLabel>().Single().Text);
+        Assert.Equal(time, scene.Beginner.elapsedTime);
+        scene.Host.RunSeconds(5);
         Assert.Null(Objects.FindFirst<FailCanvas>());
         Assert.Null(Objects.FindFirst<CompleteCanvas>());
     }
 
     [Theory]
     [InlineData(83, "01:23MINUTES")]
-    [InlineData(600, "05:00MINUTES")]
+    [InlineData(600, "02:40MINUTES")]
     public void The_completion_time_stops_with_the_countdown(int seconds, string expected)
     {
-        using var scene = new MissionSceneFixture();
+        // Level 5 has 160 seconds on its clock.
+        using var scene = new MissionSceneFixture(level: 5);
+        Assert.Equal(160, scene.Beginner.timeToComplete);
         scene.Host.RunSeconds(seconds + 0.02);
         scene.Beginner.StopCountdown();
         Assert.Equal(expected, scene.Beginner.DisplayCompletionTime());

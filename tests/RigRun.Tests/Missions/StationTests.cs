@@ -1,6 +1,9 @@
+using System.Numerics;
 using RigRun.Engine.Animation;
 using RigRun.Engine.Core;
 using RigRun.Engine.Diagnostics;
+using RigRun.Engine.Input;
+using RigRun.Engine.Physics;
 using RigRun.Missions;
 
 namespace RigRun.Tests.Missions;
@@ -8,7 +11,7 @@ namespace RigRun.Tests.Missions;
 /// <summary>Toll booths, fuel stations, the fuel tank and the truck's health on the real mission scene.</summary>
 public sealed class StationTests
 {
-    // Level 1 ("South Gate") has a fuel station, then a toll booth, on its way.
+    // Level 1 ("South Gate") has a toll booth, then a fuel station, on its way.
     private const int TollAndFuelLevel = 1;
 
     [Theory]
@@ -152,9 +155,126 @@ public sealed class StationTests
         empty.FillFuelWithVideo();
         Assert.False(empty.Owner.ActiveSelf);
         Assert.True(scene.Ui.once);
-        Assert.True(tank.fuelTankCapacity > 59f);
+        Assert.Equal(tank.fuelTankCapacityDefault, tank.fuelTankCapacity, 3);
         tank.fuelTankCapacity = 0.00001f;
         scene.Host.RunSeconds(0.5);
         Assert.Equal(2, Objects.FindAll<FuelScript>(includeInactive: true).Count(p => p.Owner.Name.StartsWith("Out Of Fuel", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_truck_of_several_colliders_meets_each_booth_station_and_finish_once_and_the_win_pays_once(int truck)
+    {
+        using var scene = new MissionSceneFixture(level: TollAndFuelLevel, coins: 20000, truck: truck);
+        Assert.True(scene.Truck.GetComponentsInChildren<BoxCollider>().Count(c => !c.IsTrigger) > 1, "the truck should have several colliders");
+        scene.Board();
+
+        // Each place is met with all of the truck at once: every collider enters in the same step.
+        SetDown(scene, CollisionDetector.TollCollider);
+        var toll = Assert.Single(Objects.FindAll<TollTaxScript>());
+        scene.Click(toll.Owner, "Pay");
+        scene.Host.RunSeconds(0.5);
+        Assert.Equal(19000, scene.Data.Coins);
+
+        SetDown(scene, CollisionDetector.FuelCollider);
+        var fuel = Assert.Single(Objects.FindAll<FuelScript>());
+        scene.Click(fuel.Owner, "Refuel");
+        scene.Host.RunSeconds(0.5);
+        Assert.Equal(18000, scene.Data.Coins);
+
+        var reward = scene.Beginner.completePanel!.GetComponent<CompleteCanvas>()!.RewardBeginnerMode[TollAndFuelLevel];
+        SetDown(scene, CollisionDetector.CompleteHit);
+        scene.Host.RunSeconds(3);
+        Assert.Single(Objects.FindAll<CompleteCanvas>());
+        Assert.Equal(18000 + reward, scene.Data.Coins);
+    }
+
+    /// <summary>Puts the whole truck down inside the trigger with this tag.</summary>
+    private static void SetDown(MissionSceneFixture scene, string tag)
+    {
+        var trigger = Objects.FindWithTag(tag)!;
+        scene.TruckBody.IsKinematic = false;
+        scene.Truck.Transform.SetPositionAndRotation(trigger.Transform.Position with { Y = 0.6f }, trigger.Transform.Rotation);
+        scene.TruckBody.Velocity = Vector3.Zero;
+        scene.Host.Step(4);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetector.TollCollider, "Pay")]
+    [InlineData(CollisionDetector.FuelCollider, "Refuel")]
+    public void A_truck_held_at_a_booth_or_station_stays_held_through_getting_out_and_back_in_until_it_is_paid(string place, string pay)
+    {
+        using var scene = new MissionSceneFixture(level: TollAndFuelLevel, coins: 5000);
+        scene.Board();
+        scene.DriveInto(place);
+        Assert.True(scene.TruckBody.IsKinematic);
+
+        // Out and back in: the truck is still held.
+        scene.Input.TapKey(InputKey.F);
+        scene.Host.RunSeconds(1.2);
+        Assert.False(scene.Director.IsDriving);
+        scene.Board();
+        Assert.True(scene.Director.IsDriving);
+        scene.Host.RunSeconds(0.5);
+        Assert.True(scene.TruckBody.IsKinematic, "boarding let a held truck go without paying");
+
+        // Paid while the driver is out: the truck waits, parked, for him to climb back in.
+        scene.Input.TapKey(InputKey.F);
+        scene.Host.RunSeconds(1.2);
+        var prompt = Objects.FindAll<SceneBehaviour>().First(b => b is TollTaxScript or FuelScript).Owner;
+        scene.Click(prompt, pay);
+        scene.Host.RunSeconds(0.5);
+        Assert.Equal(4000, scene.Data.Coins);
+        Assert.True(scene.TruckBody.IsKinematic, "a truck whose driver is out should stay parked");
+        scene.Board();
+        Assert.False(scene.TruckBody.IsKinematic);
+    }
+
+    [Fact]
+    public void A_rewarded_refuel_of_an_empty_tank_does_not_lift_the_hold_of_a_toll_booth()
+    {
+        using var scene = new MissionSceneFixture(level: TollAndFuelLevel);
+        scene.Board();
+        scene.DriveInto(CollisionDetector.TollCollider);
+        var tank = scene.Truck.GetComponent<FuelTank>()!;
+        tank.fuelTankCapacity = 0.00001f;
+        scene.Host.RunSeconds(0.5);
+        var empty = Assert.Single(Objects.FindAll<FuelScript>(), p => p.Owner.Name.StartsWith("Out Of Fuel", StringComparison.Ordinal));
+        empty.FillFuelWithVideo();
+        Assert.Equal(tank.fuelTankCapacityDefault, tank.fuelTankCapacity, 3);
+        Assert.True(scene.TruckBody.IsKinematic, "the refuel let the truck through the toll");
+        Assert.Single(Objects.FindAll<TollTaxScript>()).ShowAd();
+        Assert.False(scene.TruckBody.IsKinematic);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_closed_barrier_stops_a_truck_and_the_raised_one_lets_it_through(bool raised)
+    {
+        using var scene = new MissionSceneFixture(level: TollAndFuelLevel);
+        scene.Board();
+        var trigger = Objects.FindWithTag(CollisionDetector.TollCollider)!;
+        var barrier = trigger.Transform.Parent!.Owner;
+        // A truck past the booth's trigger (as if it had slipped by) meets the arm itself.
+        trigger.SetActive(false);
+        if (raised) barrier.GetComponent<Animator>()!.SetBool("Open", true);
+        scene.Host.RunSeconds(1);
+
+        var forward = trigger.Transform.Forward;
+        scene.TruckBody.IsKinematic = false;
+        scene.Truck.Transform.SetPositionAndRotation((trigger.Transform.Position - forward * 14f) with { Y = 0.6f }, trigger.Transform.Rotation);
+        scene.TruckBody.Velocity = forward * 9f;
+        scene.Host.RunSeconds(5);
+        var past = Vector3.Dot(scene.Truck.Transform.Position - barrier.Transform.Position, forward);
+        if (raised) Assert.True(past > 2f, $"the truck stopped {-past:0.0} m before a raised barrier");
+        else Assert.True(past < 0f, $"the truck went {past:0.0} m through the closed barrier");
     }
 }

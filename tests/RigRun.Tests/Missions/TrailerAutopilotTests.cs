@@ -6,7 +6,7 @@ namespace RigRun.Tests.Missions;
 /// Proves every trailer level can be won: the game plays each headless with the autopilot: walk to
 /// the door, board, back the truck under the waiting trailer (the snap couples it), drive the guide
 /// line with the trailer through the gates and stations and reach the finish, which takes the
-/// truck only with its trailer on.
+/// truck only with its trailer on. Each level's own clock is 1.5 to 2 times the time it took.
 /// </summary>
 public sealed class TrailerAutopilotTests
 {

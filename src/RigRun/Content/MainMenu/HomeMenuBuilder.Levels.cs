@@ -11,9 +11,13 @@ namespace RigRun.Content.MainMenu;
 /// <summary>Panel 4: the recycling strip of level buttons, its scroll bar, the progress map's place, the unlock-all offer and play.</summary>
 public static partial class HomeMenuBuilder
 {
-    private const float LevelItemSize = 200f;
-    private const float LevelItemGap = 24f;
-    private const float StripWindow = 1480f;
+    private const float LevelItemSize = 180f;
+    private const float LevelItemGap = 20f;
+
+    /// <summary>Eight whole tiles with the same margin at both ends (the list's first item stands a tenth of a tile in).</summary>
+    private const float StripWindow = 8 * (LevelItemSize + LevelItemGap) + 2 * (0.1f * LevelItemSize) - LevelItemGap;
+
+    private const float StripWidth = StripWindow + 44f;
 
     private static Canvas BuildLevelPanel(MenuSettings menu, List<int> modeLevels, Action click, out LevelPanelParts parts)
     {
@@ -31,8 +35,8 @@ public static partial class HomeMenuBuilder
         BackButton(root, () => LevelSelectionManager.Instance?.Back(), click);
 
         var parent = UiBuilder.Box(root, "Levels", Place.Fill()).Owner;
-        var strip = UiBuilder.Panel(parent, "Level Strip", Place.TopCentre(new UiSize(1600, 290), offset: new Vector2(0, -BelowBanner - 100)));
-        var window = UiBuilder.Box(strip.Owner, "Level Window", Place.TopCentre(new UiSize(StripWindow, LevelItemSize + 30), offset: new Vector2(0, -16)));
+        var strip = UiBuilder.Panel(parent, "Level Strip", Place.TopCentre(new UiSize(StripWidth, 290), offset: new Vector2(0, -BelowBanner - 100)));
+        var window = UiBuilder.Box(strip.Owner, "Level Window", Place.TopCentre(new UiSize(StripWindow, LevelItemSize + 30), offset: new Vector2(0, -26)));
         UiBuilder.Image(window, Theme.Colors.Panel.WithAlpha(0f), catchesPointer: true);
         var mask = window.Owner.AddComponent<Mask>(m => m.ShowMaskGraphic = false);
         var container = UiBuilder.Box(window.Owner, "Level Container", Place.Centre(new UiSize(LevelItemSize, LevelItemSize)));
@@ -58,7 +62,7 @@ public static partial class HomeMenuBuilder
             v.ScrollSensitivity = 120f;
         });
 
-        var map = UiBuilder.Panel(parent, "Progress Map", Place.Centre(new UiSize(1600, 330), offset: new Vector2(0, -150)));
+        var map = UiBuilder.Panel(parent, "Progress Map", Place.Centre(new UiSize(StripWidth, 330), offset: new Vector2(0, -150)));
 
         var unlockPanel = UiBuilder.Box(parent, "Unlock Offer", Place.Fill()).Owner;
         unlockPanel.SetActive(false);
@@ -108,7 +112,8 @@ public static partial class HomeMenuBuilder
 
         var lockCover = UiBuilder.Box(item.Owner, "Lock", Place.Fill());
         UiBuilder.Image(lockCover, Theme.Colors.Track.WithAlpha(0.78f), UiBuilder.ButtonSprite);
-        Padlock(lockCover.Owner);
+        // Above the caption, so a locked tile still says LEVEL.
+        Padlock(lockCover.Owner, 0.85f, 22f);
 
         var listItem = item.Owner.AddComponent<ListItem>(l =>
         {
@@ -125,13 +130,13 @@ public static partial class HomeMenuBuilder
     }
 
     /// <summary>A padlock from a ring and a body.</summary>
-    private static void Padlock(SceneObject parent, float scale = 1f)
+    private static void Padlock(SceneObject parent, float scale = 1f, float raise = 0f)
     {
         var ring = TextureFactory.Circle();
-        var shackle = UiBuilder.Box(parent, "Shackle", Place.Centre(new UiSize(70 * scale, 70 * scale), offset: new Vector2(0, 22 * scale)));
+        var shackle = UiBuilder.Box(parent, "Shackle", Place.Centre(new UiSize(70 * scale, 70 * scale), offset: new Vector2(0, 22 * scale + raise)));
         UiBuilder.Image(shackle, Theme.Colors.TextMuted, ring);
         UiBuilder.Image(UiBuilder.Box(shackle.Owner, "Hole", Place.Fill(12f * scale)), Theme.Colors.Track, ring);
-        var body = UiBuilder.Box(parent, "Lock Body", Place.Centre(new UiSize(92 * scale, 70 * scale), offset: new Vector2(0, -20 * scale)));
+        var body = UiBuilder.Box(parent, "Lock Body", Place.Centre(new UiSize(92 * scale, 70 * scale), offset: new Vector2(0, -20 * scale + raise)));
         UiBuilder.Image(body, Theme.Colors.TextMuted, UiBuilder.RoundedPanel).CornerRadius = 12f * scale;
         UiBuilder.Block(body.Owner, "Keyhole", Place.Centre(new UiSize(12 * scale, 30 * scale)), Theme.Colors.Track);
     }

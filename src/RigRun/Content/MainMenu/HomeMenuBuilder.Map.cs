@@ -98,7 +98,16 @@ public static partial class HomeMenuBuilder
     /// <summary>The current level in segment digits over the map.</summary>
     private static SpriteDigit BuildLevelDigits(SceneObject area)
     {
-        var box = UiBuilder.Box(area, "Level Digits", Place.TopRight(new UiSize(150, 64), offset: new Vector2(-40, -14)));
+        // A little segment display: every place shows a faint 8 under its lit digit, so a lone 1
+        // reads as a figure on a display rather than a stray bar.
+        var display = UiBuilder.Box(area, "Level Display", Place.TopRight(new UiSize(176, 80), offset: new Vector2(-28, -8)));
+        UiBuilder.Image(display, Theme.Colors.Backdrop, UiBuilder.RoundedPanel).CornerRadius = 12f;
+        for (var i = 0; i < 3; i++)
+        {
+            UiBuilder.Image(UiBuilder.Box(display.Owner, "Unlit " + i, Place.MiddleLeft(new UiSize(40, 64), offset: new Vector2(18 + i * 50f, 0))), Theme.Colors.Accent.WithAlpha(0.12f), SegmentDigits.All[8]);
+        }
+
+        var box = UiBuilder.Box(display.Owner, "Level Digits", Place.MiddleLeft(new UiSize(150, 64), offset: new Vector2(18, 0)));
         var images = new List<Image?>();
         for (var i = 0; i < 3; i++)
         {
@@ -106,7 +115,7 @@ public static partial class HomeMenuBuilder
             images.Add(UiBuilder.Image(slot, Theme.Colors.Accent, SegmentDigits.All[0]));
         }
 
-        UiBuilder.Label(area, "Digits Caption", Place.TopRight(new UiSize(300, 50), offset: new Vector2(-200, -18)), "NEXT LEVEL", size: Theme.Type.Caption, color: Theme.Colors.TextMuted, align: TextHorizontalAlignment.Right, bold: true);
+        UiBuilder.Label(area, "Digits Caption", Place.TopRight(new UiSize(300, 50), offset: new Vector2(-220, -22)), "NEXT LEVEL", size: Theme.Type.Caption, color: Theme.Colors.TextMuted, align: TextHorizontalAlignment.Right, bold: true);
         return box.Owner.AddComponent<SpriteDigit>(d =>
         {
             d.DigitSprites = SegmentDigits.All;

@@ -73,6 +73,7 @@ public static class MissionContentLoader
             if (level.Reward < MinReward) throw new ContentException($"{where}: field 'reward' must be at least {MinReward} coins.");
             if (level.TimeToComplete is < 1 or > 3600) throw new ContentException($"{where}: field 'timeToComplete' must be 1..3600 seconds.");
             if (!(level.MaxTorqueOfTruck is >= 500f and <= 10000f)) throw new ContentException($"{where}: field 'maxTorqueOfTruck' must be 500..10000 newton-metres.");
+            if (!(level.FuelTankCapacity is >= 0.05f and <= 1000f)) throw new ContentException($"{where}: field 'fuelTankCapacity' must be 0.05..1000 tank units.");
         }
     }
 

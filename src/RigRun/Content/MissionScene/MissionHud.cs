@@ -9,6 +9,7 @@ public sealed record MissionHud(
     Canvas Canvas,
     TextLabel Coins,
     TextLabel Countdown,
+    SceneObject Overtime,
     Image FuelGauge,
     Image DamageGauge,
     SceneObject BoardButton,

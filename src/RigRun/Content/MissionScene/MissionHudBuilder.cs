@@ -62,6 +62,12 @@ public static class MissionHudBuilder
         UiBuilder.Image(countdownBox, UiPalette.Panel, UiBuilder.RoundedPanel);
         var countdown = UiBuilder.Label(countdownBox.Owner, "Countdown Text", Place.Fill(6f), BeginnerManager.FormatClock(300), size: 56, color: UiPalette.Accent, bold: true);
         clearance.Add(countdownBox);
+        // Beside the clock, which stays at 00:00 once the level's time is up.
+        var overtime = UiBuilder.Box(hud, "Overtime", Place.TopCentre(new UiSize(230, 64), new Vector2(260, -46)));
+        UiBuilder.Image(overtime, UiPalette.Stop, UiBuilder.RoundedPanel);
+        UiBuilder.Label(overtime.Owner, "Overtime Text", Place.Fill(4f), BeginnerManager.OvertimeText, size: 36, color: UiPalette.Text, bold: true);
+        overtime.Owner.SetActive(false);
+        clearance.Add(overtime);
 
         UiBuilder.Button(hud, "Pause", "II", Place.TopRight(new UiSize(100, 100), new Vector2(-90, -200)).WithPivot(UiAlignment.Centre), pause, color: UiPalette.PanelLight, fontSize: 48f);
         UiBuilder.Button(hud, "Settings", "SETTINGS", Place.TopRight(new UiSize(220, 100), new Vector2(-270, -200)).WithPivot(UiAlignment.Centre), settings, color: UiPalette.PanelLight, fontSize: 30f);
@@ -73,7 +79,7 @@ public static class MissionHudBuilder
         UiBuilder.Image(hintBox, UiPalette.Panel.WithAlpha(0.7f), UiBuilder.RoundedPanel);
         var hint = UiBuilder.Label(hintBox.Owner, "Hint Text", Place.Fill(6f), "", size: 30, color: UiPalette.Text);
 
-        return new MissionHud(canvas, coins, countdown, fuel, damage, boardButton.Owner, hint, camera);
+        return new MissionHud(canvas, coins, countdown, overtime.Owner, fuel, damage, boardButton.Owner, hint, camera);
     }
 
     private static Image Gauge(SceneObject panel, string name, string caption, float fromTop, Rgba fill)

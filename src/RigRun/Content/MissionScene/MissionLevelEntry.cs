@@ -15,8 +15,15 @@ public class MissionLevelEntry
 
     public bool WantRain { get; set; }
 
-    /// <summary>Seconds the level is meant to take; handed to the beginner manager by the final point.</summary>
+    /// <summary>Seconds the level's countdown starts from; handed to the beginner manager by the final point.</summary>
     public int TimeToComplete { get; set; } = 240;
+
+    /// <summary>
+    /// The truck's tank on this level, full at the start: sized so that the route runs it dry
+    /// without the level's fuel station and does not with it. The engine burns 0.02 a second at
+    /// 2000 revolutions per minute.
+    /// </summary>
+    public float FuelTankCapacity { get; set; } = 60f;
 
     /// <summary>Engine torque the final point gives the truck, newton-metres.</summary>
     public float MaxTorqueOfTruck { get; set; } = 2200f;

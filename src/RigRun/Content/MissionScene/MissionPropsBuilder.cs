@@ -14,7 +14,7 @@ namespace RigRun.Content.MissionScene;
 /// </summary>
 public sealed class MissionPropsBuilder
 {
-    public const string BarrierOpen = "Open";
+    public const string BarrierOpen = BarrierStop.OpenParameter;
 
     private readonly PropPieces pieces = new(0.18f, 10);
     private readonly Mesh disc = MeshFactory.Cylinder(1f, 0.06f, 32).MarkDrawOnly();
@@ -79,6 +79,12 @@ public sealed class MissionPropsBuilder
         animator.AddTransition("Closed", "Raised", AnimatorCondition.IsTrue(BarrierOpen));
         animator.DefaultState = "Closed";
 
+        // The closed arm stops a truck: a solid box where it hangs, given up when it opens.
+        var stop = new SceneObject("Arm Stop", barrier) { Layer = GameLayers.Building };
+        stop.Transform.LocalPosition = new Vector3(-length / 2f, -0.1f, 0f);
+        var stopBox = stop.AddComponent<BoxCollider>(c => c.Size = new Vector3(length, 1.2f, 0.3f));
+        barrier.AddComponent<BarrierStop>(b => b.stop = stopBox);
+
         var trigger = new SceneObject("Toll Trigger", barrier) { Tag = CollisionDetector.TollCollider, Layer = GameLayers.Checkpoint };
         trigger.Transform.Position = root.Transform.TransformPoint(new Vector3(0f, 2f, 0.4f));
         trigger.Transform.Rotation = root.Transform.Rotation;
@@ -125,6 +131,7 @@ public sealed class MissionPropsBuilder
             f.wantRain = level.WantRain;
             f.timeToComplete = level.TimeToComplete;
             f.maxTorqueOfTruck = level.MaxTorqueOfTruck;
+            f.fuelTankCapacity = level.FuelTankCapacity;
         });
         var trigger = new SceneObject("Finish Trigger", root) { Tag = CollisionDetector.CompleteHit, Layer = GameLayers.Checkpoint };
         trigger.Transform.LocalPosition = new Vector3(0f, 2f, 0f);

@@ -151,6 +151,7 @@ public static class MissionSceneBuilder
             m.completePanel = panels.Complete;
             m.guidingPath = guide;
             m.timerText = hud.Countdown;
+            m.overtimeMark = hud.Overtime;
         });
         var director = new SceneObject("Mission Play Director").AddComponent<MissionPlayDirector>(d =>
         {

@@ -33,6 +33,12 @@ public partial class MissionAutopilot : SceneBehaviour
     /// <summary>End the run with the level (headless runs); in a window the game carries on.</summary>
     public static bool QuitWhenDone { get; set; } = true;
 
+    /// <summary>
+    /// Drive past the fuel stations as if round them (RIGRUN_AUTOPILOT_SKIP_FUEL=1): their triggers
+    /// are switched off, to show that a level's tank does not reach the finish without them.
+    /// </summary>
+    public static bool SkipFuelStations { get; set; } = Environment.GetEnvironmentVariable("RIGRUN_AUTOPILOT_SKIP_FUEL") == "1";
+
     private VehicleController? controller;
     private float startedAt;
     private float? finishedAt;
@@ -44,7 +50,14 @@ public partial class MissionAutopilot : SceneBehaviour
     /// <summary>The truck is stuck and could not get going again; says where.</summary>
     public string? StuckReport { get; private set; }
 
-    protected override void Start() => startedAt = GameTime.Time;
+    private bool outOfFuelSeen;
+
+    protected override void Start()
+    {
+        startedAt = GameTime.Time;
+        if (!SkipFuelStations) return;
+        foreach (var station in Objects.FindAllWithTag(CollisionDetector.FuelCollider)) station.SetActive(false);
+    }
 
     protected override void Update()
     {
@@ -68,6 +81,7 @@ public partial class MissionAutopilot : SceneBehaviour
         if ((manager.IsAlive() && !manager.isRunning) || JobFinished())
         {
             finishedAt = GameTime.Time - startedAt;
+            FuelTrace("finish");
             finishedReal = Runtime.Clock.UnscaledTime;
             return;
         }
@@ -254,10 +268,31 @@ public partial class MissionAutopilot : SceneBehaviour
         foreach (var toll in Objects.FindAll<TollTaxScript>()) Press(toll.Owner, "Pay");
         foreach (var panel in Objects.FindAll<FuelScript>())
         {
-            if (panel.Owner.Name.StartsWith("Fuel Prompt", StringComparison.Ordinal)) Press(panel.Owner, "Refuel");
-            else if (panel.Owner.Name.StartsWith("Repair Panel", StringComparison.Ordinal)) Press(panel.Owner, "Repair");
-            else Press(panel.Owner, "Refuel Free");
+            if (panel.Owner.Name.StartsWith("Fuel Prompt", StringComparison.Ordinal))
+            {
+                FuelTrace("station");
+                Press(panel.Owner, "Refuel");
+            }
+            else if (panel.Owner.Name.StartsWith("Repair Panel", StringComparison.Ordinal))
+            {
+                Press(panel.Owner, "Repair");
+            }
+            else
+            {
+                if (!outOfFuelSeen) Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot ran out of fuel: {Describe()} after {GameTime.Time - startedAt:0.0} s at {Where()}"));
+                outOfFuelSeen = true;
+                Press(panel.Owner, "Refuel Free");
+            }
         }
+    }
+
+    /// <summary>How much of the tank is gone at a station and at the finish (RIGRUN_AUTOPILOT_TRACE=1), to size a level's tank.</summary>
+    private void FuelTrace(string where)
+    {
+        if (!LevelScene.LevelAutopilot.Trace) return;
+        var tank = Objects.FindFirst<FuelTank>();
+        if (tank is null) return;
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot fuel at the {where}: used {tank.fuelTankCapacityDefault - tank.fuelTankCapacity:0.0000} of {tank.fuelTankCapacityDefault:0.0000} after {GameTime.Time - startedAt:0.0} s"));
     }
 
     private static void Press(SceneObject panel, string buttonName)
