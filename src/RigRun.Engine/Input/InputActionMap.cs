@@ -20,6 +20,7 @@ public sealed class InputActionMap : IFrameSystem
     private readonly InputBinding[][] bindings = new InputBinding[AllActions.Length][];
     private readonly (InputBinding[]? Bindings, string Text)[,] described = new (InputBinding[]?, string)[AllActions.Length, 2];
     private IInputBindingStore? store;
+    private IReadOnlySet<InputAction>? passThroughKeys;
     private Action<InputBinding?>? captureDone;
     private int captureFromFrame;
     private int captureEndedFrame = -1;
@@ -45,10 +46,21 @@ public sealed class InputActionMap : IFrameSystem
     public InputKeysOwner KeysOwner { get; private set; }
 
     /// <summary>Claims the keys for this frame (the strongest claim wins).</summary>
-    public void TakeKeys(InputKeysOwner owner)
+    public void TakeKeys(InputKeysOwner owner) => TakeKeys(owner, null);
+
+    /// <summary>
+    /// Claims the keys for this frame, letting the game keep <paramref name="passThrough"/> (a
+    /// prompt on the driving screen leaves pausing and getting out to the game).
+    /// </summary>
+    public void TakeKeys(InputKeysOwner owner, IReadOnlySet<InputAction>? passThrough)
     {
-        if (owner > KeysOwner) KeysOwner = owner;
+        if (owner < KeysOwner) return;
+        passThroughKeys = owner == KeysOwner && passThroughKeys is not null && passThrough is not null ? passThroughKeys : passThrough;
+        KeysOwner = owner;
     }
+
+    /// <summary>Game actions an open panel leaves working this frame.</summary>
+    public bool PassesThrough(InputAction action) => passThroughKeys?.Contains(action) ?? false;
 
     /// <summary>A capture is waiting for the next key or button.</summary>
     public bool IsCapturing => captureDone is not null;
@@ -239,6 +251,7 @@ public sealed class InputActionMap : IFrameSystem
     void IFrameSystem.SampleInput()
     {
         KeysOwner = InputKeysOwner.Game;
+        passThroughKeys = null;
         if (input.PressedKeys.Count > 0 || input.PointerPressed) GamepadLastUsed = false;
         else if (input.PressedGamepadButtons.Count > 0) GamepadLastUsed = true;
         if (captureDone is null || frameCount() < captureFromFrame) return;
@@ -351,7 +364,7 @@ public sealed class InputActionMap : IFrameSystem
 
     private bool Idle(InputAction action) => Suspended || KeysOwner switch
     {
-        InputKeysOwner.Panel => !IsMenuAction(action),
+        InputKeysOwner.Panel => !IsMenuAction(action) && !PassesThrough(action),
         InputKeysOwner.Overlay => action != InputAction.ToggleFullscreen,
         _ => false,
     };

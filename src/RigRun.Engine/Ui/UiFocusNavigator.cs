@@ -77,12 +77,13 @@ public sealed class UiFocusNavigator : IFrameSystem
             return;
         }
 
-        actions.TakeKeys(InputKeysOwner.Panel);
+        actions.TakeKeys(InputKeysOwner.Panel, top.PassThrough.Count > 0 ? top.PassThrough : null);
         if (!focused.IsAlive() || !focused.IsInteractable || !IsInside(top, focused)) focused = null;
         // A default that could not be used yet (NEXT before the reward is counted) is taken once it can.
         if (focused is null && !top.StartsUnfocused) focused = DefaultFor(top);
 
-        if (actions.PressCount(InputAction.MenuBack) > 0 || actions.PressCountForAnyOwner(InputAction.Pause) > 0)
+        var pauseIsBack = !top.PassThrough.Contains(InputAction.Pause) && actions.PressCountForAnyOwner(InputAction.Pause) > 0;
+        if (actions.PressCount(InputAction.MenuBack) > 0 || pauseIsBack)
         {
             if (top.BackButton is { IsInteractable: true } backButton) backButton.Press();
             PlaceRing();

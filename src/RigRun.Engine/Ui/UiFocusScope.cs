@@ -1,4 +1,5 @@
 using RigRun.Engine.Core;
+using RigRun.Engine.Input;
 
 namespace RigRun.Engine.Ui;
 
@@ -18,6 +19,9 @@ public class UiFocusScope : SceneComponent
 
     /// <summary>Where the focus starts when the panel opens; null: the first widget in reading order.</summary>
     public Func<UiSelectable?>? DefaultFocus { get; set; }
+
+    /// <summary>Game actions that still work while the panel is open (a prompt on the driving screen leaves pausing and getting out to the game).</summary>
+    public HashSet<InputAction> PassThrough { get; set; } = [];
 
     /// <summary>The focus starts nowhere until an arrow is pressed (a panel whose default would press something costly).</summary>
     public bool StartsUnfocused { get; set; }

@@ -44,7 +44,7 @@ public sealed class MissionKeyboardTests
     }
 
     [Fact]
-    public void A_toll_prompt_opens_on_PAY_and_Enter_pays_it_while_Escape_cannot_leave_it()
+    public void A_toll_prompt_opens_on_PAY_holds_the_truck_keys_lets_the_game_pause_and_Enter_pays()
     {
         using var scene = new MissionSceneFixture(level: 1, coins: 5000);
         scene.Board();
@@ -54,10 +54,19 @@ public sealed class MissionKeyboardTests
         var prompt = Assert.Single(Objects.FindAll<TollTaxScript>());
         Assert.Equal("Pay", scene.Host.Runtime.GetSystem<UiFocusNavigator>()!.Focused?.Owner.Name);
 
-        keys.Tap(InputKey.Escape);
+        // The truck's keys wait behind the prompt; pausing still works, and resuming comes back to it.
+        keys.Hold(InputKey.W);
+        scene.Host.Step();
+        Assert.Equal(0f, scene.Host.Runtime.Actions.GetValue(InputAction.Throttle));
+        keys.Release(InputKey.W).Tap(InputKey.Escape);
         scene.Host.Step(2);
+        Assert.NotNull(Objects.FindFirst<PauseCanvas>());
+        keys.Tap(InputKey.Escape);
+        scene.Host.Step(3);
+        Assert.Null(Objects.FindFirst<PauseCanvas>());
         Assert.True(prompt.Owner.ActiveInHierarchy, "Escape closed the toll prompt without a path");
         Assert.True(scene.TruckBody.IsKinematic);
+        Assert.Equal("Pay", scene.Host.Runtime.GetSystem<UiFocusNavigator>()!.Focused?.Owner.Name);
 
         keys.Tap(InputKey.Enter);
         scene.Host.Step(3);

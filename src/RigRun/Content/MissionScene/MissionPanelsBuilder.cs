@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RigRun.Content.Ui;
 using RigRun.Engine.Core;
+using RigRun.Engine.Input;
 using RigRun.Engine.Rendering;
 using RigRun.Engine.Ui;
 using RigRun.Missions;
@@ -21,6 +22,9 @@ public static class MissionPanelsBuilder
     private static readonly UiSize PromptSize = new(900, 620);
     private static readonly UiSize WideButton = new(620, 96);
     private static readonly UiSize RowSize = new(760, 76);
+
+    /// <summary>The prompts on the driving screen leave pausing, getting out and the camera to the game; only the truck's own keys wait.</summary>
+    private static readonly InputAction[] DrivingScreenKeys = [InputAction.Pause, InputAction.LeaveOrBoard, InputAction.Camera];
 
     private static UiTheme Theme => UiBuilder.Theme;
 
@@ -49,7 +53,7 @@ public static class MissionPanelsBuilder
         var tollRoot = toll.Owner;
         var pay = UiBuilder.Button(tollBody, "Pay", $"PAY {price(TollTaxScript.TollPrice)} COINS", Place.Item(WideButton), () => { tollScript.PayTax(); tollRoot.SetActive(false); }, color: colors.Positive);
         // The booth holds the truck until a path is taken: no back key.
-        UiBuilder.FocusScope(toll.Owner, first: pay);
+        UiBuilder.FocusScope(toll.Owner, first: pay, passThrough: DrivingScreenKeys);
         UiBuilder.Button(tollBody, "Free Pass", "FREE PASS (WATCH AD)", Place.Item(WideButton), tollScript.WatchAdtoGiveToll, color: colors.AccentStrong);
 
         var fuel = Card(t, "Fuel Prompt", 30, "FUEL STATION", colors.Positive, PromptSize, out var fuelBody);
@@ -57,14 +61,14 @@ public static class MissionPanelsBuilder
         Text(fuelBody, "Fill the tank before the road goes on.");
         var fuelRoot = fuel.Owner;
         var refuel = UiBuilder.Button(fuelBody, "Refuel", $"FILL UP {price(FuelScript.FuelPrice)} COINS", Place.Item(WideButton), () => { fuelScript.PayFuelTankPrice(); fuelRoot.SetActive(false); }, color: colors.Positive);
-        UiBuilder.FocusScope(fuel.Owner, first: refuel);
+        UiBuilder.FocusScope(fuel.Owner, first: refuel, passThrough: DrivingScreenKeys);
         UiBuilder.Button(fuelBody, "Refuel Free", "FILL UP FREE (WATCH AD)", Place.Item(WideButton), fuelScript.AddFullWithAd, color: colors.AccentStrong);
 
         var fuelOut = Card(t, "Out Of Fuel Panel", 30, "OUT OF FUEL", colors.Negative, PromptSize, out var fuelOutBody);
         var fuelOutScript = fuelOut.Owner.AddComponent<FuelScript>();
         Text(fuelOutBody, "The tank is dry. Watch an advert for a full tank, or give up the run.");
         var fullTank = UiBuilder.Button(fuelOutBody, "Refuel Free", "FULL TANK (WATCH AD)", Place.Item(WideButton), fuelOutScript.AddFullWithAd, color: colors.Positive);
-        UiBuilder.FocusScope(fuelOut.Owner, first: fullTank);
+        UiBuilder.FocusScope(fuelOut.Owner, first: fullTank, passThrough: DrivingScreenKeys);
         UiBuilder.Button(fuelOutBody, "Give Up", "GIVE UP", Place.Item(WideButton), fuelOutScript.ClosePanel, color: colors.Negative);
 
         var repair = Card(t, "Repair Panel", 30, "TRUCK WRECKED", colors.Negative, PromptSize, out var repairBody);
@@ -72,7 +76,7 @@ public static class MissionPanelsBuilder
         Text(repairBody, "The truck is too damaged to go on. Repair it to finish the delivery.");
         var repairRoot = repair.Owner;
         var mend = UiBuilder.Button(repairBody, "Repair", $"REPAIR {price(FuelScript.RepairPrice)} COINS", Place.Item(WideButton), () => { repairScript.PayRepairWithCoins(); repairRoot.SetActive(false); }, color: colors.Positive);
-        UiBuilder.FocusScope(repair.Owner, first: mend);
+        UiBuilder.FocusScope(repair.Owner, first: mend, passThrough: DrivingScreenKeys);
         var repairRow = Row(repairBody);
         UiBuilder.Button(repairRow, "Repair Free", "FREE (AD)", Place.Item(new UiSize(300, Theme.Spacing.ButtonHeight)), repairScript.PayRepairWithads, color: colors.AccentStrong);
         UiBuilder.Button(repairRow, "Give Up", "GIVE UP", Place.Item(new UiSize(300, Theme.Spacing.ButtonHeight)), repairScript.ClosePanel, color: colors.Negative);

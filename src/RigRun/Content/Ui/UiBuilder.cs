@@ -1,6 +1,7 @@
 using System.Numerics;
 using RigRun.Engine.Core;
 using RigRun.Engine.Rendering;
+using RigRun.Engine.Input;
 using RigRun.Engine.Ui;
 
 namespace RigRun.Content.Ui;
@@ -92,12 +93,13 @@ public static partial class UiBuilder
     /// Lets the keyboard and pad drive <paramref name="panel"/> while it is shown: the focus
     /// starts on <paramref name="first"/> (or the first button), Esc presses <paramref name="back"/>.
     /// </summary>
-    public static UiFocusScope FocusScope(SceneObject panel, Button? back = null, UiSelectable? first = null, int priority = 0) =>
+    public static UiFocusScope FocusScope(SceneObject panel, Button? back = null, UiSelectable? first = null, int priority = 0, params InputAction[] passThrough) =>
         panel.AddComponent<UiFocusScope>(s =>
         {
             s.BackButton = back;
             s.Priority = priority;
             if (first is not null) s.DefaultFocus = () => first;
+            s.PassThrough = [.. passThrough];
         });
 
     /// <summary>A horizontal bar whose fill the caller sets; returns the fill image.</summary>

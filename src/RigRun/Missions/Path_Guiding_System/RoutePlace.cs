@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace RigRun.Missions;
+
+/// <summary>A toll booth or fuel station that stops the truck, where it stands.</summary>
+public readonly record struct RoutePlace(Vector3 At, RoutePlaceKind Kind);

@@ -1,0 +1,7 @@
+namespace RigRun.Missions;
+
+public enum RoutePlaceKind
+{
+    Toll,
+    Fuel,
+}
