@@ -1,5 +1,5 @@
 using System.Numerics;
-using RigRun.Missions;
+using RigRun.Missions.Path_Guiding_System;
 
 namespace RigRun.Tests.Missions;
 
@@ -28,5 +28,21 @@ public sealed class RouteCaptionsTests
     public void The_caption_names_the_next_thing_on_the_route(Vector3[] route, RoutePlace[] places, string? goal, string? expected)
     {
         Assert.Equal(expected, RouteCaptions.For(route, places, goal));
+    }
+
+    [Fact]
+    public void On_the_mission_road_the_caption_speaks_only_while_the_player_drives()
+    {
+        using var scene = new MissionSceneFixture(level: 1);
+        var captions = RigRun.Engine.Core.Objects.FindFirst<GuidanceCaptions>()!;
+        scene.Host.RunSeconds(1);
+        Assert.Null(captions.Text);
+
+        scene.Board();
+        scene.Host.RunSeconds(1);
+        // Level 1's road runs past its booth and its station on the way to the finish.
+        Assert.Contains(captions.Text, new[] { "Toll booth ahead", "Fuel station ahead" });
+        Assert.True(captions.box!.ActiveSelf);
+        Assert.Equal(captions.Text, captions.caption!.Text);
     }
 }

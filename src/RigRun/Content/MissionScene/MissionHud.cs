@@ -14,4 +14,5 @@ public sealed record MissionHud(
     Image DamageGauge,
     SceneObject BoardButton,
     TextLabel Hint,
-    MinimapCamera MinimapCamera);
+    MinimapCamera MinimapCamera,
+    TextLabel Caption);

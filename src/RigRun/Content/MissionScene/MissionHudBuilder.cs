@@ -79,7 +79,13 @@ public static class MissionHudBuilder
         UiBuilder.Image(hintBox, UiPalette.Panel.WithAlpha(0.7f), UiBuilder.RoundedPanel);
         var hint = UiBuilder.Label(hintBox.Owner, "Hint Text", Place.Fill(6f), "", size: 30, color: UiPalette.Text);
 
-        return new MissionHud(canvas, coins, countdown, overtime.Owner, fuel, damage, boardButton.Owner, hint, camera);
+        // What comes next on the route, under the hints; hidden while there is nothing to say.
+        var captionBox = UiBuilder.Box(hud, "Caption", Place.TopCentre(new UiSize(620, 60), new Vector2(0, -206)));
+        UiBuilder.Image(captionBox, UiPalette.Panel.WithAlpha(0.85f), UiBuilder.RoundedPanel);
+        var caption = UiBuilder.Label(captionBox.Owner, "Caption Text", Place.Fill(6f), "", size: 34, color: UiPalette.Accent, bold: true);
+        captionBox.Owner.SetActive(false);
+
+        return new MissionHud(canvas, coins, countdown, overtime.Owner, fuel, damage, boardButton.Owner, hint, camera, caption);
     }
 
     private static Image Gauge(SceneObject panel, string name, string caption, float fromTop, Rgba fill)

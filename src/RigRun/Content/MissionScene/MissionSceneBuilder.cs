@@ -164,6 +164,13 @@ public static class MissionSceneBuilder
             d.hint = hud.Hint;
         });
         BuildGuideLine(guide);
+        guide.AddComponent<GuidanceCaptions>(g =>
+        {
+            g.guide = guide.GetComponent<PathGuideSystem>();
+            g.director = director;
+            g.caption = hud.Caption;
+            g.box = hud.Caption.Transform.Parent!.Owner;
+        });
         if (jobFlow is not null) JobFlowBuilder.WireGuide(trucks, guide);
         if (beginner is not null)
         {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace RigRun.Missions;
+namespace RigRun.Missions.Path_Guiding_System;
 
 /// <summary>
 /// What a co-driver would say next about the route the guide line shows: a toll booth or fuel

@@ -1,4 +1,4 @@
-namespace RigRun.Missions;
+namespace RigRun.Missions.Path_Guiding_System;
 
 public enum RoutePlaceKind
 {
