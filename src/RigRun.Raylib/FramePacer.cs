@@ -8,18 +8,20 @@ namespace RigRun.Raylib;
 /// next one, so an idle menu does not keep the processor busy. It aims at frame starts on a
 /// fixed beat and lets a late frame go without making the next one short.
 /// </summary>
-public sealed class FramePacer(int framesPerSecond)
+public sealed class FramePacer
 {
-    private readonly long ticksPerFrame = framesPerSecond > 0 ? Stopwatch.Frequency / framesPerSecond : 0;
     private long nextStart = Stopwatch.GetTimestamp();
 
-    /// <summary>Frames a second it holds to; 0 runs as fast as the machine goes.</summary>
-    public int FramesPerSecond { get; } = Math.Max(0, framesPerSecond);
-
-    /// <summary>Waits until the next frame may start.</summary>
-    public void Wait()
+    /// <summary>Waits until the next frame may start, at most <paramref name="framesPerSecond"/> a second (0: no wait).</summary>
+    public void Wait(int framesPerSecond)
     {
-        if (ticksPerFrame <= 0) return;
+        if (framesPerSecond <= 0)
+        {
+            nextStart = Stopwatch.GetTimestamp();
+            return;
+        }
+
+        var ticksPerFrame = Stopwatch.Frequency / framesPerSecond;
         nextStart += ticksPerFrame;
         var now = Stopwatch.GetTimestamp();
         if (nextStart <= now)

@@ -30,6 +30,9 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
     /// <summary>The physics debug view of the open window (null before <see cref="Run"/>).</summary>
     public PhysicsDebugPainter? PhysicsView { get; private set; }
 
+    /// <summary>Where the window was when the last <see cref="Run"/> closed it (null before).</summary>
+    public WindowPlacement? Closed { get; private set; }
+
     /// <summary>Called once after the window opened and before the first frame (for benchmarks and tools).</summary>
     public Action<WindowHost>? Opened { get; init; }
 
@@ -60,6 +63,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
         if (options.Icon is { } icon) SetIcon(icon);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(640, 360);
+        if (options.Position is { } position && OnSomeScreen(position)) RL.SetWindowPosition(position.X, position.Y);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         log.Info($"Window open: {RL.GetScreenWidth()}×{RL.GetScreenHeight()}, graphics quality {profile.Level}.");
 
@@ -77,7 +81,9 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
 
         var paused = false;
         var focused = true;
-        var pacer = new FramePacer(options.FrameRateCap);
+        var pacer = new FramePacer();
+        var window = new RaylibGameWindow(options.VSync, options.FrameRateCap);
+        runtime.Services.Set<IGameWindow>(window);
         framesRun = 0;
         var msaaNoted = false;
         void OnQualityChanged(int newLevel)
@@ -116,7 +122,7 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
                 framesRun++;
                 HandleWindowKeys();
                 if (screenshotDone || framesRun >= options.MaxFrames) break;
-                pacer.Wait();
+                pacer.Wait(window.FrameRateCap);
                 // Minimised, nothing is seen: let the machine rest between frames.
                 if (RL.IsWindowMinimized()) Thread.Sleep(50);
             }
@@ -131,11 +137,26 @@ public sealed class WindowHost(EngineRuntime runtime, WindowOptions? options = n
             renderer.Dispose();
             Renderer = null;
             PhysicsView = null;
+            var at = RL.GetWindowPosition();
+            Closed = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), window.Fullscreen);
+            runtime.Services.Extra.Remove(typeof(IGameWindow));
             RL.CloseWindow();
         }
 
         log.Info($"Window closed after {framesRun} frames.");
         return options.ScreenshotPath is not null && !screenshotSaved ? 1 : 0;
+    }
+
+    /// <summary>Whether a window placed here would show on one of the screens (a screen unplugged since leaves it nowhere).</summary>
+    private static bool OnSomeScreen((int X, int Y) position)
+    {
+        for (var m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            var at = RL.GetMonitorPosition(m);
+            if (position.X >= at.X - 50 && position.Y >= at.Y - 50 && position.X < at.X + RL.GetMonitorWidth(m) - 100 && position.Y < at.Y + RL.GetMonitorHeight(m) - 100) return true;
+        }
+
+        return false;
     }
 
     private static unsafe void SetIcon(WindowIcon icon)

@@ -9,6 +9,9 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Where to put the window's top-left corner (the last run's place); null lets the system choose.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Start in borderless fullscreen (F11 or Alt+Enter toggles it).</summary>
     public bool Fullscreen { get; init; }
 

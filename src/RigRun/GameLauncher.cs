@@ -93,6 +93,26 @@ public static class GameLauncher
         host.Log.Warning($"The last run did not end cleanly; this one starts with graphics quality 0 (it was {before}; the home menu offers to restore it).{where}");
     }
 
+    /// <summary>The window as the last player's run left it, or null when none was kept (or it does not read as a window).</summary>
+    internal static WindowPlacement? LastPlacement(Engine.Storage.IPersistentStore store)
+    {
+        var width = store.GetInt(PlayerKeys.WindowWidth, 0);
+        var height = store.GetInt(PlayerKeys.WindowHeight, 0);
+        if (width < LaunchCheck.MinWidth || width > LaunchCheck.MaxWidth || height < LaunchCheck.MinHeight || height > LaunchCheck.MaxHeight) return null;
+        return new WindowPlacement(store.GetInt(PlayerKeys.WindowX, 0), store.GetInt(PlayerKeys.WindowY, 0), width, height, store.GetInt(PlayerKeys.Fullscreen, 0) == 1);
+    }
+
+    private static void KeepPlacement(Engine.Storage.IPersistentStore store, WindowPlacement left)
+    {
+        // Full screen keeps the windowed size it came from out of the record: only the flag changes.
+        store.SetInt(PlayerKeys.Fullscreen, left.Fullscreen ? 1 : 0);
+        if (left.Fullscreen) return;
+        store.SetInt(PlayerKeys.WindowWidth, left.Width);
+        store.SetInt(PlayerKeys.WindowHeight, left.Height);
+        store.SetInt(PlayerKeys.WindowX, left.X);
+        store.SetInt(PlayerKeys.WindowY, left.Y);
+    }
+
     /// <summary>Frames a second a player's window holds to unless the save says otherwise.</summary>
     public const int DefaultFrameRateCap = 60;
 
@@ -121,7 +141,8 @@ public static class GameLauncher
     {
         AutopilotReport.QuitWhenDone = false;
         MissionAutopilot.QuitWhenDone = false;
-        var window = new WindowHost(host.Runtime, WindowOptionsFor(options, host.Services.Store.GetInt(PlayerKeys.SelectedGraphics, 2), FrameRateCapFrom(host)));
+        var store = host.Services.Store;
+        var window = new WindowHost(host.Runtime, WindowOptionsFor(options, store.GetInt(PlayerKeys.SelectedGraphics, 2), FrameRateCapFrom(host), LastPlacement(store), store.GetInt(PlayerKeys.VSync, 1) != 0));
         var marked = UncleanExit.Mark(dataDirectory);
         try
         {
@@ -130,6 +151,8 @@ public static class GameLauncher
         finally
         {
             if (marked) UncleanExit.Clear(dataDirectory);
+            // A player's window is opened next time as it was left; a tool's run leaves nothing.
+            if (window.Closed is { } left && options.ScreenshotPath is null && !options.FramesGiven) KeepPlacement(store, left);
         }
     }
 
@@ -137,15 +160,17 @@ public static class GameLauncher
     /// How the window opens for these flags. A plain start keeps the window open until the
     /// player quits; only a typed --frames or a screenshot ends it by itself.
     /// </summary>
-    internal static WindowOptions WindowOptionsFor(LaunchOptions options, int storedQuality, int frameRateCap = DefaultFrameRateCap) => new()
+    internal static WindowOptions WindowOptionsFor(LaunchOptions options, int storedQuality, int frameRateCap = DefaultFrameRateCap, WindowPlacement? last = null, bool vsync = true) => new()
     {
+        VSync = vsync,
+        Position = last is not null && !options.SizeGiven ? (last.X, last.Y) : null,
         // A screenshot or a counted run is a tool's: it runs as fast as it can.
         FrameRateCap = options.ScreenshotPath is null && !options.FramesGiven ? frameRateCap : 0,
         Title = $"RigRun {Packaging.GameVersion.Text}",
         Icon = new WindowIcon(Packaging.GameIcon.Size, Packaging.GameIcon.Size, Packaging.GameIcon.Pixels()),
-        Width = options.Width,
-        Height = options.Height,
-        Fullscreen = options.Fullscreen ?? false,
+        Width = last is not null && !options.SizeGiven ? last.Width : options.Width,
+        Height = last is not null && !options.SizeGiven ? last.Height : options.Height,
+        Fullscreen = options.Fullscreen ?? last?.Fullscreen ?? false,
         Quality = options.Quality ?? storedQuality,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames,

@@ -50,7 +50,9 @@ public sealed class LaunchCommandLine
         Level = result.GetValue(level),
         Truck = result.GetValue(truck),
         Autopilot = result.GetValue(autopilot),
-        Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+        // Neither typed: the window opens as the player left it.
+        Fullscreen = Typed(result, windowed) && result.GetValue(windowed) ? false : Typed(result, fullscreen) && result.GetValue(fullscreen) ? true : null,
+        SizeGiven = Typed(result, width) || Typed(result, height),
         Width = result.GetValue(width),
         Height = result.GetValue(height),
         ScreenshotPath = result.GetValue(screenshot),

@@ -21,7 +21,11 @@ public sealed record LaunchOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>--fullscreen (true) or --windowed (false); null when neither was typed.</summary>
     public bool? Fullscreen { get; init; }
+
+    /// <summary>Whether --width or --height was typed (else the last run's size is used).</summary>
+    public bool SizeGiven { get; init; }
 
     public int Width { get; init; } = 1280;
 

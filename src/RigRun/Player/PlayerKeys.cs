@@ -16,6 +16,14 @@ public static class PlayerKeys
     public const string SelectedControl = "SelectedControl";
     public const string SelectedGraphics = "SelectedGraphics";
 
+    /// <summary>The window as the player left it: size, top-left corner, full screen (1) or not, vertical sync (1, the default) or not.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string Fullscreen = "Fullscreen";
+    public const string VSync = "VSync";
+
     /// <summary>Frames a second the window holds to (30, 60, 120, or 0 for no limit); 60 when unset.</summary>
     public const string FrameRateCap = "FrameRateCap";
 

@@ -21,7 +21,7 @@ public static partial class HomeMenuBuilder
     /// <summary>Sprite of every other button of a group.</summary>
     private static Texture PlainSprite => plainSprite ??= TextureFactory.Solid("Setting Plain", Rgba.FromHex("#2A3846"));
 
-    private static Canvas BuildSettingsPanel(Action click, ControlsPage controls)
+    private static Canvas BuildSettingsPanel(Action click, ControlsPage controls, DisplaySettingsPage display)
     {
         var canvas = PanelCanvas("Settings Panel", SettingsOrder);
         var root = canvas.Owner;
@@ -48,6 +48,7 @@ public static partial class HomeMenuBuilder
 
         Button(card.Owner, "Close", "CLOSE", Place.BottomCentre(new UiSize(380, 110), offset: new Vector2(0, 40)), () => UiPanelManager.Instance?.CloseSettingPanel(), click, Theme.Colors.Positive);
         Button(card.Owner, "Controls", "CONTROLS", Place.BottomLeft(new UiSize(300, 110), offset: new Vector2(60, 40)), controls.Open, click);
+        Button(card.Owner, "Display", "DISPLAY", Place.BottomRight(new UiSize(300, 110), offset: new Vector2(-60, 40)), display.Open, click);
 
         // The controller lives beside the panel, not on it, so its first frame applies the stored settings at once.
         new SceneObject("GameSetting").AddComponent<GameSetting>(g =>

@@ -51,7 +51,8 @@ public static partial class HomeMenuBuilder
         var (garagePanel, _, unlockAllTrucks) = BuildGarage(showroom, menu, header, click);
         var levels = BuildLevelPanel(menu, modeLevels, click, out var levelParts);
         var controls = BuildControlsPage(click);
-        var settings = BuildSettingsPanel(click, controls);
+        var display = BuildDisplayPage(click);
+        var settings = BuildSettingsPanel(click, controls, display);
         var loading = BuildLoadingPanel(menu, modeLevels);
         var daily = BuildDailyPanel(click);
         var safeStart = BuildSafeStartOffer(click);
@@ -90,7 +91,7 @@ public static partial class HomeMenuBuilder
         WireSettings();
         var navigator = new SceneObject("Menu Navigator").AddComponent<MenuNavigator>(n =>
         {
-            n.overlays = [safeStart, offline, popup.Panel, daily, store, controls.panel];
+            n.overlays = [safeStart, offline, popup.Panel, daily, store, controls.panel, display.panel];
             n.defaultFocus[safeStart] = () => Named(safeStart, "Restore");
             n.focusRing = BuildFocusRing(n.Owner);
             n.sideKeysTaken.Add(garagePanel);
@@ -105,6 +106,7 @@ public static partial class HomeMenuBuilder
         RegisterBackButtons(navigator, manager, popup.Panel, daily, store, offline);
         if (Named(safeStart, "Keep Low", includeHidden: true) is { } keep) navigator.backButtons[safeStart] = keep;
         if (Named(controls.panel!, "Back", includeHidden: true) is { } leave) navigator.backButtons[controls.panel!] = leave;
+        if (Named(display.panel!, "Back", includeHidden: true) is { } done) navigator.backButtons[display.panel!] = done;
         if (context.Development.MenuPanel is { } preview)
         {
             new SceneObject("Panel Preview").AddComponent<MenuPanelPreview>(p =>
