@@ -156,19 +156,13 @@ public sealed class InputActionMap : IFrameSystem
     }
 
     /// <summary>How often the action was pressed this frame: two taps inside one frame are two (the strongest of its bindings).</summary>
-    public int PressCount(InputAction action)
-    {
-        var list = bindings[Index(action)];
-        if (Idle(action)) return 0;
-        var most = 0;
-        foreach (var b in list) most = Math.Max(most, b.PressCount(input));
-        return most;
-    }
+    public int PressCount(InputAction action) => Idle(action) ? 0 : MostPresses(action);
 
     /// <summary>Presses of the action whoever has the keys (an open panel's Pause button closes it like its back key).</summary>
-    internal int PressCountForAnyOwner(InputAction action)
+    internal int PressCountForAnyOwner(InputAction action) => Suspended ? 0 : MostPresses(action);
+
+    private int MostPresses(InputAction action)
     {
-        if (Suspended) return 0;
         var most = 0;
         foreach (var b in bindings[Index(action)]) most = Math.Max(most, b.PressCount(input));
         return most;

@@ -80,6 +80,14 @@ public class Slider : UiSelectable, IUiDragHandler
     /// <summary>Sets the value (clamped) without running the change listeners.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
+    /// <summary>Moves the value by whole steps of a twentieth of the range (one for whole numbers), as the arrow keys do.</summary>
+    public void Step(int steps)
+    {
+        var range = MaxValue - MinValue;
+        var step = WholeNumbers ? Math.Max(1f, MathF.Round(range / 20f)) : range / 20f;
+        Value = Math.Clamp(Value + steps * step, MinValue, MaxValue);
+    }
+
     void IUiDragHandler.OnDrag(PointerEventData data)
     {
         if (IsInteractable) SetFromPointer(data);

@@ -95,7 +95,7 @@ public sealed class UiFocusNavigator : IFrameSystem
         var right = actions.PressCount(InputAction.MenuRight);
         if (Focused is Slider slider && left + right > 0)
         {
-            Nudge(slider, right - left);
+            slider.Step(right - left);
             left = right = 0;
         }
 
@@ -223,13 +223,6 @@ public sealed class UiFocusNavigator : IFrameSystem
         }
 
         focused = best;
-    }
-
-    private static void Nudge(Slider slider, int steps)
-    {
-        var range = slider.MaxValue - slider.MinValue;
-        var step = slider.WholeNumbers ? Math.Max(1f, MathF.Round(range / 20f)) : range / 20f;
-        slider.Value = Math.Clamp(slider.Value + steps * step, slider.MinValue, slider.MaxValue);
     }
 
     private static bool IsInside(UiFocusScope top, UiSelectable widget)

@@ -76,7 +76,7 @@ public class MenuNavigator : SceneBehaviour
         {
             // Left and Right move a ringed slider (a volume) instead of the ring.
             var nudge = actions.PressCount(InputAction.MenuRight) - actions.PressCount(InputAction.MenuLeft);
-            if (nudge != 0) Nudge(slider, nudge);
+            if (nudge != 0) slider.Step(nudge);
             sideways = false;
         }
 
@@ -112,13 +112,6 @@ public class MenuNavigator : SceneBehaviour
         var index = Focused is { } current ? buttons.IndexOf(current) : -1;
         index = index < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (index + step + buttons.Count) % buttons.Count;
         Focus(buttons[index]);
-    }
-
-    private static void Nudge(Slider slider, int steps)
-    {
-        var range = slider.MaxValue - slider.MinValue;
-        var step = slider.WholeNumbers ? Math.Max(1f, MathF.Round(range / 20f)) : range / 20f;
-        slider.Value = Math.Clamp(slider.Value + steps * step, slider.MinValue, slider.MaxValue);
     }
 
     private void Focus(UiSelectable? button)
