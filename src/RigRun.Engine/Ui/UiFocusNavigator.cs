@@ -126,9 +126,11 @@ public sealed class UiFocusNavigator : IFrameSystem
     private UiFocusScope? FindTopScope()
     {
         scopes.Clear();
-        foreach (var component in runtime.Components)
+        // A run that ended without tearing its scene down leaves its scopes behind: forget them.
+        UiFocusScope.OnActiveObjects.RemoveAll(static s => s.IsDestroyed || !s.Owner.IsAlive());
+        foreach (var s in UiFocusScope.OnActiveObjects)
         {
-            if (component is UiFocusScope s && s.IsOpen) scopes.Add(s);
+            if (s.IsOpen && s.Runtime == runtime) scopes.Add(s);
         }
 
         UiFocusScope? best = null;

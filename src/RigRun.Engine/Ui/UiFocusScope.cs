@@ -29,6 +29,18 @@ public class UiFocusScope : SceneComponent
     /// <summary>Whether the panel is on screen now.</summary>
     public bool IsOpen => IsActiveAndEnabled && !IsDestroyed && (Owner.GetComponentInParent<Canvas>() is not { } canvas || canvas.IsShown);
 
+    /// <summary>Scopes on active objects: the navigator looks through these, not through every component.</summary>
+    internal static readonly List<UiFocusScope> OnActiveObjects = [];
+
+    protected override void OnEnable()
+    {
+        if (!OnActiveObjects.Contains(this)) OnActiveObjects.Add(this);
+    }
+
+    protected override void OnDisable() => OnActiveObjects.Remove(this);
+
+    protected override void OnDestroy() => OnActiveObjects.Remove(this);
+
     /// <summary>The canvas the scope draws on (for its drawing order), if any.</summary>
     internal Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
 }
