@@ -166,7 +166,7 @@ public partial class VehicleController
         var idle = engine?.minEngineRPM ?? 0f;
 
         // The governor eases off the throttle at the top speed of the gear's direction.
-        var limit = IsReversing ? maximumReverseSpeed : maximumSpeed;
+        var limit = IsReversing ? (IsTowing ? Math.Min(maximumReverseSpeed, towingReverseSpeed) : maximumReverseSpeed) : maximumSpeed;
         var fuel = throttleInput * Math.Clamp((limit - speed) / 1.5f, 0f, 1f);
 
         var crankTorque = 0f;

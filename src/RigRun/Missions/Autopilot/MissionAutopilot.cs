@@ -294,7 +294,7 @@ public partial class MissionAutopilot : SceneBehaviour
 
     private static float SteerTowards(VehicleController truck, Vector3 point)
     {
-        var lockRadians = truck.maxSteerAngle * MathF.PI / 180f;
+        var lockRadians = truck.SteerLockAngle * MathF.PI / 180f;
         return Math.Clamp(HeadingError(truck, point) / lockRadians * 1.4f, -1f, 1f);
     }
 
