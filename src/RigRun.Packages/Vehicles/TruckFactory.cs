@@ -51,9 +51,8 @@ public static class TruckFactory
             b.AngularDrag = 0.1f;
         });
         AddColliders(root, blueprint, layout);
-        // A loaded truck's centre of mass sits well above its axles: it leans a few degrees in a
-        // brisk turn, and is still far from tipping at the most the steering asks for.
-        body.CenterOfMass = new Vector3(0f, blueprint.WheelRadius + 0.5f, layout.MassCentreZ);
+        // Low centre of mass: a loaded truck leans in a turn (its body, below) but does not tip at road speeds.
+        body.CenterOfMass = new Vector3(0f, blueprint.WheelRadius + 0.35f, layout.MassCentreZ);
 
         var engine = root.AddComponent<VehicleEngine>(e =>
         {
@@ -78,8 +77,9 @@ public static class TruckFactory
             c.brakeTorque = blueprint.BrakeStrength * blueprint.Mass * Gravity * blueprint.WheelRadius / wheelCount;
             c.handbrakeTorque = blueprint.Mass * Gravity * blueprint.WheelRadius * 0.6f / Math.Max(1, 2 * blueprint.RearAxles);
             c.airDrag = 0.5f * 1.2f * 0.75f * blueprint.Width * blueprint.CabHeight;
-            // No bars: the springs alone carry the roll, so a loaded truck leans a few degrees in a brisk turn.
+            // No bars, and the tall body's weight leaning on the springs: a loaded truck leans a few degrees in a brisk turn.
             c.antiRollStiffness = 0f;
+            c.bodyRollHeight = 0.4f;
         });
         var damage = root.AddComponent<TDamage>(d =>
         {

@@ -192,6 +192,7 @@ public partial class VehicleController : SceneBehaviour
         Steer(dt);
         Drive(dt);
         AntiRoll(rigid);
+        BodyLean(rigid);
 
         if (airDrag > 0f && velocity.LengthSquared() > 0.01f)
         {
