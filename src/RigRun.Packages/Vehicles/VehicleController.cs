@@ -70,12 +70,22 @@ public partial class VehicleController : SceneBehaviour
     private int poweredCount;
     private float reverseHold;
     private float wheelBase = 4f;
+    private float cruiseThrottle;
 
     /// <summary>Throttle applied now, 0..1 (in reverse, the pedal that drives backwards).</summary>
     public float throttleInput { get; private set; }
 
     /// <summary>Service brake applied now, 0..1.</summary>
     public float brakeInput { get; private set; }
+
+    /// <summary>Speed cruise control holds, km/h; 0 while it is off.</summary>
+    public float CruiseSpeed { get; private set; }
+
+    /// <summary>The gears are the driver's to shift now.</summary>
+    public bool ManualGears => gearbox.manual;
+
+    /// <summary>Game time of the last shift the engine refused (it would have over-revved); negative before any.</summary>
+    public float ShiftRefusedAt { get; private set; } = -100f;
 
     /// <summary>The trailer coupled to this vehicle, while one is (its brake reports it every physics step).</summary>
     public TrailerBrake? Towing { get; internal set; }
@@ -175,7 +185,47 @@ public partial class VehicleController : SceneBehaviour
         }
 
         // Keys and buttons drive the player's vehicle only; others stand on their brakes.
-        pedals = IsPlayerVehicle ? VehicleInputs.Combine(ReadDevices(Runtime.Actions), touchInputs) : new VehicleInputs(0f, 0f, 0f, 1f);
+        if (!IsPlayerVehicle)
+        {
+            pedals = new VehicleInputs(0f, 0f, 0f, 1f);
+            return;
+        }
+
+        var actions = Runtime.Actions;
+        pedals = VehicleInputs.Combine(ReadDevices(actions), touchInputs);
+        var aids = VehicleSceneManager.Instance?.aids ?? DefaultAids;
+        gearbox.manual = aids.ManualGears;
+        if (actions.WasPressed(InputAction.CruiseControl) && aids.CruiseControl) ToggleCruise();
+        if (!aids.CruiseControl) CruiseSpeed = 0f;
+        if (gearbox.manual && actions.WasPressed(InputAction.ShiftUp)) ShiftBy(1);
+        if (gearbox.manual && actions.WasPressed(InputAction.ShiftDown)) ShiftBy(-1);
+    }
+
+    private static readonly DrivingAids DefaultAids = new();
+
+    /// <summary>Cruise control's key: holds the speed driven now (moving forward), or lets go of it.</summary>
+    public void ToggleCruise()
+    {
+        if (CruiseSpeed > 0f)
+        {
+            CruiseSpeed = 0f;
+            return;
+        }
+
+        if (IsReversing || speed < 5f) return;
+        CruiseSpeed = speed;
+        cruiseThrottle = throttleInput;
+    }
+
+    /// <summary>A manual shift one gear up or down; an over-revving one is refused and remembered for the dashboard.</summary>
+    public bool ShiftBy(int step)
+    {
+        if (IsReversing) return false;
+        var wheelRpm = DrivenWheelRpm(out _, out _);
+        var limit = Engine?.maxEngineRPM ?? float.MaxValue;
+        if (gearbox.TryShift(gearbox.currentGear + step, wheelRpm, limit)) return true;
+        if (step < 0 && gearbox.currentGear > 1) ShiftRefusedAt = Runtime.Clock.Time;
+        return false;
     }
 
     protected override void FixedUpdate()
@@ -228,6 +278,18 @@ public partial class VehicleController : SceneBehaviour
         var gas = pedals.Gas;
         var brake = pedals.Brake;
         handbrakeInput = pedals.Handbrake;
+        if (CruiseSpeed > 0f)
+        {
+            // Any brake lets go of the cruise; the throttle pedal can only ask for more.
+            if (brake > 0.1f || handbrakeInput > 0.1f || IsReversing || !canControl) CruiseSpeed = 0f;
+            else
+            {
+                var error = CruiseSpeed - speed;
+                cruiseThrottle = Math.Clamp(cruiseThrottle + error * 0.04f * dt, 0f, 1f);
+                gas = Math.Max(gas, Math.Clamp(cruiseThrottle + error * 0.12f, 0f, 1f));
+            }
+        }
+
         if (!IsReversing)
         {
             var wantsReverse = brake > 0.1f && gas < 0.05f && MathF.Abs(ForwardSpeed) < 0.3f;
