@@ -129,8 +129,8 @@ public class DrivingInterface : SceneBehaviour
         ui.cruiseBadge = cruise;
         cruise.SetActive(false);
 
-        // Over the dials while reversing with a trailer: how far the trailer is folded against its stop.
-        var hitch = Widget(root, "Hitch Gauge", Place.BottomCentre(new UiSize(420f, 120f), offset: new Vector2(0f, 355f)), panel, colors.Panel);
+        // Beside the rev counter while reversing with a trailer: how far the trailer is folded against its stop.
+        var hitch = Widget(root, "Hitch Gauge", Place.BottomCentre(new UiSize(420f, 120f), offset: new Vector2(-545f, 150f)), panel, colors.Panel);
         var hitchText = Label(hitch, "Hitch Text", Place.Centre(new UiSize(400f, 56f), offset: new Vector2(0f, 22f)), "HITCH 0°", type.Caption, colors.Text);
         var bar = Widget(hitch, "Hitch Bar", Place.Centre(new UiSize(320f, 12f), offset: new Vector2(0f, -28f)), panel, colors.PanelRaised);
         Widget(bar, "Hitch Centre", Place.Centre(new UiSize(4f, 24f)), null, colors.Text);

@@ -9,7 +9,8 @@ namespace RigRun.Packages.Vehicles;
 /// The reversing aid of the driving interface: while the player's truck backs up with a trailer
 /// on (and the aid is chosen), the trailer axle's predicted path is drawn on the ground as a
 /// line of dashes and a hitch-angle gauge shows how far the trailer is folded against its stop,
-/// turning amber and then red (with a warning) well before it gets there.
+/// turning amber and then red (with a warning) well before it gets there. The path is drawn as the
+/// trailer's two wheel tracks.
 /// </summary>
 public sealed class ReversingAid : SceneBehaviour
 {
@@ -27,9 +28,12 @@ public sealed class ReversingAid : SceneBehaviour
     public float gaugeReach = 150f;
 
     /// <summary>How far ahead (metres of the truck's reversing) the path is drawn, and the dash spacing.</summary>
-    public float pathLength = 12f;
+    public float pathLength = 16f;
 
-    public float step = 0.6f;
+    public float step = 0.8f;
+
+    /// <summary>Half the spacing of the two drawn wheel tracks, metres (the trailer's wheels).</summary>
+    public float trackHalfWidth = 0.95f;
 
     private static readonly Rgba Calm = new(0.3f, 0.9f, 0.45f);
     private static readonly Rgba Caution = new(1f, 0.72f, 0.2f);
@@ -101,7 +105,7 @@ public sealed class ReversingAid : SceneBehaviour
         if (pathRoot.IsAlive() && pathRoot.ActiveSelf != shown) pathRoot.SetActive(shown);
     }
 
-    /// <summary>A flat dash on the ground between each pair of predicted points.</summary>
+    /// <summary>Flat dashes on the ground along the predicted path, one for each wheel track.</summary>
     private void DrawPath(Rgba colour)
     {
         if (!pathRoot.IsAlive())
@@ -113,7 +117,7 @@ public sealed class ReversingAid : SceneBehaviour
         }
 
         pathMaterial!.BaseColor = colour;
-        while (dashes.Count < path.Count - 1)
+        while (dashes.Count < 2 * (path.Count - 1))
         {
             var dash = new SceneObject("Dash", pathRoot);
             dash.AddComponent<MeshRenderer>(r =>
@@ -125,20 +129,24 @@ public sealed class ReversingAid : SceneBehaviour
             dashes.Add(dash);
         }
 
+        // The two wheel tracks of the trailer, a dash between each pair of predicted points.
         for (var i = 0; i < dashes.Count; i++)
         {
             var dash = dashes[i];
-            var used = i < path.Count - 1;
+            var segment = i / 2;
+            var used = segment < path.Count - 1;
             if (dash.ActiveSelf != used) dash.SetActive(used);
             if (!used) continue;
-            var a = path[i];
-            var b = path[i + 1];
+            var a = path[segment];
+            var b = path[segment + 1];
             var along = b - a;
             var length = along.Length();
             if (length < 1e-3f) continue;
-            dash.Transform.Position = (a + b) * 0.5f + new Vector3(0f, 0.06f, 0f);
-            dash.Transform.Rotation = SceneTransform.LookRotation(along / length, Vector3.UnitY);
-            dash.Transform.LocalScale = new Vector3(0.35f, 0.03f, length * 0.6f);
+            var direction = along / length;
+            var side = Vector3.Cross(direction, Vector3.UnitY) * (i % 2 == 0 ? trackHalfWidth : -trackHalfWidth);
+            dash.Transform.Position = (a + b) * 0.5f + side + new Vector3(0f, 0.06f, 0f);
+            dash.Transform.Rotation = SceneTransform.LookRotation(direction, Vector3.UnitY);
+            dash.Transform.LocalScale = new Vector3(0.22f, 0.03f, length * 0.7f);
         }
     }
 }

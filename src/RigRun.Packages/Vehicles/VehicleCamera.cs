@@ -36,8 +36,12 @@ public class VehicleCamera : SceneBehaviour
     /// <summary>With a trailer on, the behind view frames the whole rig and, reversing, swings round to look along the trailer.</summary>
     public bool frameTrailer = true;
 
+    /// <summary>How much higher the behind view rides while reversing with a trailer, to see the ground behind it over its roof.</summary>
+    public float reversingHeightScale = 1.7f;
+
     private float pulledDistance = -1f;
     private Vector3 rigOffset;
+    private float reversingShare;
 
     public float TPSHeight = 3.2f;
 
@@ -173,6 +177,7 @@ public class VehicleCamera : SceneBehaviour
         var forward = target.Forward;
         var flatYaw = MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI;
         var wantedOffset = Vector3.Zero;
+        var reversingWanted = 0f;
         if (frameTrailer && vehicle.IsTowing && vehicle.Towing!.Body is { } trailer)
         {
             // The middle of the rig, and its mean heading: on a bend the trailer's tail stays in
@@ -184,6 +189,7 @@ public class VehicleCamera : SceneBehaviour
             var middle = trailerAt + Vector3.Transform(trailer.CenterOfMass, trailerTurn);
             if (vehicle.IsReversing)
             {
+                reversingWanted = 1f;
                 flatYaw = trailerYaw + 180f;
                 wantedOffset = (middle - targetPosition) * 0.6f;
             }
@@ -197,6 +203,7 @@ public class VehicleCamera : SceneBehaviour
         }
 
         rigOffset += (wantedOffset - rigOffset) * (1f - MathF.Exp(-2f * dt));
+        reversingShare += (reversingWanted - reversingShare) * (1f - MathF.Exp(-2f * dt));
         targetPosition += rigOffset;
         if (!hasHeading)
         {
@@ -242,7 +249,8 @@ public class VehicleCamera : SceneBehaviour
     {
         var view = Yaw(headingYaw + orbitX) * EulerAngles.ToQuaternion(new Vector3(-orbitY, 0f, 0f));
         var back = Vector3.Transform(Vector3.UnitZ, view);
-        var position = targetPosition + back * TPSDistance + Vector3.UnitY * TPSHeight;
+        var height = TPSHeight * (1f + (reversingHeightScale - 1f) * reversingShare);
+        var position = targetPosition + back * TPSDistance + Vector3.UnitY * height;
         // Orbiting low must not take the camera under the road.
         position.Y = Math.Max(position.Y, targetPosition.Y + minimumHeight);
         var look = targetPosition + Vector3.UnitY * TPSLookHeight;
