@@ -33,6 +33,9 @@ public static class DefaultInputBindings
         InputAction.MenuBack => [ForKey(InputKey.Escape), ForKey(InputKey.Backspace), ForButton(GamepadButton.East)],
         InputAction.ToggleFullscreen => [ForKey(InputKey.F11), ForKey(InputKey.Enter, KeyModifiers.Alt)],
         InputAction.PhysicsDebug => [ForKey(InputKey.F3)],
+        InputAction.CruiseControl => [ForKey(InputKey.X), ForButton(GamepadButton.RightStick)],
+        InputAction.ShiftUp => [ForKey(InputKey.E), ForButton(GamepadButton.RightBumper)],
+        InputAction.ShiftDown => [ForKey(InputKey.Q), ForButton(GamepadButton.LeftBumper)],
         _ => [],
     };
 }

@@ -39,4 +39,13 @@ public enum InputAction
 
     /// <summary>Development: draw colliders, contacts and joints over the picture.</summary>
     PhysicsDebug,
+
+    /// <summary>Cruise control: hold the speed driven now, or let go of it.</summary>
+    CruiseControl,
+
+    /// <summary>Manual gears: one gear up.</summary>
+    ShiftUp,
+
+    /// <summary>Manual gears: one gear down (refused when it would over-rev the engine).</summary>
+    ShiftDown,
 }

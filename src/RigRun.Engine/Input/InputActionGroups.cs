@@ -45,13 +45,17 @@ public static class InputActionGroups
         InputAction.MenuBack => "Menu back",
         InputAction.ToggleFullscreen => "Full screen",
         InputAction.PhysicsDebug => "Physics view",
+        InputAction.CruiseControl => "Cruise control",
+        InputAction.ShiftUp => "Shift up",
+        InputAction.ShiftDown => "Shift down",
         _ => action.ToString(),
     };
 
     private static Where Of(InputAction action) => action switch
     {
         InputAction.Throttle or InputAction.Brake or InputAction.SteerLeft or InputAction.SteerRight or InputAction.Handbrake
-            or InputAction.Camera or InputAction.Uncouple or InputAction.ToggleRain => Where.Driving,
+            or InputAction.Camera or InputAction.Uncouple or InputAction.ToggleRain
+            or InputAction.CruiseControl or InputAction.ShiftUp or InputAction.ShiftDown => Where.Driving,
         InputAction.WalkForward or InputAction.WalkBack or InputAction.WalkLeft or InputAction.WalkRight or InputAction.Run => Where.Walking,
         InputAction.LeaveOrBoard => Where.Driving | Where.Walking,
         InputAction.MenuUp or InputAction.MenuDown or InputAction.MenuLeft or InputAction.MenuRight

@@ -138,4 +138,50 @@ public sealed partial class PhysicsSystem
 
         return results.Count;
     }
+    /// <summary>
+    /// The nearest solid collider a sphere of <paramref name="radius"/> meets when swept from
+    /// <paramref name="origin"/> along <paramref name="direction"/>, within <paramref name="maxDistance"/>,
+    /// passing through the colliders of <paramref name="skip"/>. Triggers are not hit. A sphere that
+    /// starts overlapping a collider hits it at distance 0. The hit's distance is how far the
+    /// sphere's centre travels before it touches.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = LayerMask.All, RigidBody? skip = null)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-9f) || !(radius > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !(maxDistance > 0f) || !float.IsFinite(maxDistance)) return false;
+        Synchronize();
+        var unit = direction / length;
+        var end = origin + unit * maxDistance;
+        var sphere = new SphereShape(radius);
+        var pad = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
+        var ignored = skip?.State?.Body;
+        var best = float.PositiveInfinity;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector start = origin;
+        JVector sweep = unit * maxDistance;
+        JVector still = JVector.Zero;
+        foreach (var w in worlds)
+        {
+            proxyScratch.Clear();
+            w.Ground.Want(box, StepCount);
+            w.World.DynamicTree.Query(proxyScratch, box);
+            foreach (var proxy in proxyScratch)
+            {
+                if (proxy is not RigidBodyShape solid || solid.RigidBody is not { } jb || jb == ignored || !collidersByShape.TryGetValue(solid.ShapeId, out var collider)) continue;
+                if (collider.IsTrigger || !LayerMask.Contains(layerMask, collider.Owner.Layer)) continue;
+                JQuaternion orientation = jb.Orientation;
+                JVector position = jb.Position;
+                if (!NarrowPhase.Sweep(sphere, solid, identity, orientation, start, position, sweep, still, out var pointA, out _, out var normal, out var lambda)) continue;
+                if (!(lambda < best) || lambda > 1f) continue;
+                best = lambda;
+                var travelled = lambda * maxDistance;
+                hit = new RaycastHit(collider, lambda > 0f ? (Vector3)pointA + unit * travelled : origin, (Vector3)normal, travelled);
+            }
+        }
+
+        proxyScratch.Clear();
+        return !float.IsPositiveInfinity(best);
+    }
 }

@@ -36,6 +36,15 @@ public class DrivingInterface : SceneBehaviour
 
     public TextLabel? speedText;
     public TextLabel? gearText;
+
+    /// <summary>The cruise-control badge with the speed it holds; shown while cruise control is on.</summary>
+    public SceneObject? cruiseBadge;
+    public TextLabel? cruiseText;
+
+    /// <summary>The reversing aid: a trailer's predicted path and the hitch-angle gauge.</summary>
+    public ReversingAid? reversingAid;
+
+    private Rgba gearColour = new(1f, 0.7f, 0.2f);
     public DialGauge? speedometer;
     public DialGauge? revCounter;
 
@@ -117,8 +126,31 @@ public class DrivingInterface : SceneBehaviour
         ui.revCounter = DialGauge.Build(dials, "Rev Counter", Place.Item(UiSize.Square(275f)), 0f, 2500f, 500f, 100f, "x100 rpm", 0.2f, colors.Accent);
         ui.speedometer = DialGauge.Build(dials, "Speedometer", Place.Item(UiSize.Square(275f)), 0f, 140f, 20f, 1f, "km/h", 0f, colors.Accent);
         ui.speedText = ui.speedometer.AddReadout("Speed", 120f, "0", type.Label);
-        ui.gearText = ui.revCounter.AddReadout("Gear", 70f, "1", type.Label);
+        ui.gearText = ui.revCounter.AddReadout("Gear", 90f, "1", type.Label);
         ui.gearText.Color = colors.Accent;
+        ui.gearColour = colors.Accent;
+
+        // Beside the speedometer: the speed cruise control holds.
+        var cruise = Widget(root, "Cruise", Place.BottomCentre(new UiSize(250f, 64f), offset: new Vector2(460f, 150f)), panel, colors.Panel);
+        ui.cruiseText = Label(cruise, "Cruise Text", Place.Fill(), "CRUISE", type.Caption, colors.Accent);
+        ui.cruiseBadge = cruise;
+        cruise.SetActive(false);
+
+        // Beside the rev counter while reversing with a trailer: how far the trailer is folded against its stop.
+        var hitch = Widget(root, "Hitch Gauge", Place.BottomCentre(new UiSize(420f, 120f), offset: new Vector2(-545f, 150f)), panel, colors.Panel);
+        var hitchText = Label(hitch, "Hitch Text", Place.Centre(new UiSize(400f, 56f), offset: new Vector2(0f, 22f)), "HITCH 0°", type.Caption, colors.Text);
+        var bar = Widget(hitch, "Hitch Bar", Place.Centre(new UiSize(320f, 12f), offset: new Vector2(0f, -28f)), panel, colors.PanelRaised);
+        Widget(bar, "Hitch Centre", Place.Centre(new UiSize(4f, 24f)), null, colors.Text);
+        var needle = Widget(bar, "Hitch Needle", Place.Centre(new UiSize(14f, 36f)), panel, colors.Positive);
+        hitch.SetActive(false);
+        ui.reversingAid = root.AddComponent<ReversingAid>(a =>
+        {
+            a.gauge = hitch;
+            a.gaugeText = hitchText;
+            a.needle = needle.GetComponent<RectLayout>();
+            a.needleImage = needle.GetComponent<Image>();
+            a.gaugeReach = 160f;
+        });
 
         // The top row is spaced by the buttons' centres: closing it up moves each centre by one step.
         ui.exitButton = Press(root, "ExitTruck", TopRowX, panel, colors.Panel, "EXIT", type.Caption, colors.Text, ui.OutFromTruck);
@@ -197,7 +229,20 @@ public class DrivingInterface : SceneBehaviour
         var kmh = vehicle.speed;
         if (speedText.IsAlive()) speedText.Text = ((int)MathF.Round(MathF.Abs(kmh))).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (speedometer.IsAlive()) speedometer.SetValue(MathF.Abs(kmh));
-        if (gearText.IsAlive()) gearText.Text = vehicle.CurrentGear switch { < 0 => "R", 0 => "N", var g => g.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (gearText.IsAlive())
+        {
+            var gear = vehicle.CurrentGear switch { < 0 => "R", 0 => "N", var g => g.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            gearText.Text = vehicle.ManualGears && vehicle.CurrentGear > 0 ? "M" + gear : gear;
+            // A refused shift (it would over-rev the engine) flashes the gear red.
+            gearText.Color = GameTime.Time - vehicle.ShiftRefusedAt < 0.8f ? new Rgba(1f, 0.25f, 0.2f) : gearColour;
+        }
+
+        if (cruiseBadge.IsAlive())
+        {
+            var cruising = vehicle.CruiseSpeed > 0f;
+            if (cruiseBadge.ActiveSelf != cruising) cruiseBadge.SetActive(cruising);
+            if (cruising && cruiseText.IsAlive()) cruiseText.Text = "CRUISE " + ((int)MathF.Round(vehicle.CruiseSpeed)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (revCounter.IsAlive() && vehicle.Engine is { } engine)
         {
             if (engine.maxEngineRPM > revCounter.maxValue) revCounter.maxValue = engine.maxEngineRPM;

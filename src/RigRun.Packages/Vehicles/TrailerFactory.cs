@@ -9,8 +9,8 @@ namespace RigRun.Packages.Vehicles;
 /// <summary>
 /// Builds a semi-trailer: the look from <see cref="TrailerModelBuilder"/> (box, tanker or
 /// flatbed), wheel colliders under the rear, support legs, a
-/// centre-of-mass marker and a coupling joint at the kingpin (linear axes locked, pitch and
-/// roll limited, yaw free) that is not yet connected. The trailer faces -Z; its root sits on
+/// centre-of-mass marker and a coupling joint at the kingpin (linear axes locked, pitch, roll
+/// and yaw limited) that is not yet connected, with the trailer's brake and its swing stop. The trailer faces -Z; its root sits on
 /// the ground under the kingpin.
 /// </summary>
 public static class TrailerFactory
@@ -90,9 +90,26 @@ public static class TrailerFactory
             j.AngularXMotion = JointMotion.Limited;
             j.LowAngularXLimit = -20f;
             j.HighAngularXLimit = 20f;
-            j.AngularYMotion = JointMotion.Free;
+            // Yaw stops short of the cab (the swing stop works out where for each truck); the
+            // fifth wheel lets the trailer pitch but hardly roll, so it leans with the truck.
+            j.AngularYMotion = JointMotion.Limited;
+            j.AngularYLimit = 90f;
             j.AngularZMotion = JointMotion.Limited;
-            j.AngularZLimit = 8f;
+            j.AngularZLimit = 2f;
+        });
+        root.AddComponent<TrailerBrake>(b =>
+        {
+            b.joint = joint;
+            b.wheels.AddRange(wheels);
+        });
+        root.AddComponent<TrailerSwingStop>(s =>
+        {
+            s.joint = joint;
+            s.noseHalfWidth = blueprint.Width * 0.5f;
+            s.noseFront = front;
+            s.noseBottom = deckY - 0.125f - blueprint.KingpinHeight;
+            s.noseTop = s.noseBottom + hullHeight;
+            s.kingpinToAxles = blueprint.KingpinToAxles;
         });
         return new TrailerRig(root, body, joint, wheels, models, legs, com, kingpin, blueprint);
     }

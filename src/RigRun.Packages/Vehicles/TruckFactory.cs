@@ -18,6 +18,12 @@ public static class TruckFactory
 {
     private const float Gravity = 9.81f;
 
+    /// <summary>Name of the cab's collider (the sleeper included).</summary>
+    public const string CabColliderName = "CabCollider";
+
+    /// <summary>Name of the collider of a cargo box or tipper bed.</summary>
+    public const string CargoColliderName = "CargoCollider";
+
     /// <summary>Builds the truck with the package's own damage component.</summary>
     public static TruckRig Build(TruckBlueprint blueprint, Vector3 position, Quaternion rotation, SceneTransform? parent = null) =>
         Build<VehicleDamageBase>(blueprint, position, rotation, parent);
@@ -45,7 +51,7 @@ public static class TruckFactory
             b.AngularDrag = 0.1f;
         });
         AddColliders(root, blueprint, layout);
-        // Low centre of mass: a loaded truck leans in a turn but does not tip at road speeds.
+        // Low centre of mass: a loaded truck leans in a turn (its body, below) but does not tip at road speeds.
         body.CenterOfMass = new Vector3(0f, blueprint.WheelRadius + 0.35f, layout.MassCentreZ);
 
         var engine = root.AddComponent<VehicleEngine>(e =>
@@ -71,8 +77,9 @@ public static class TruckFactory
             c.brakeTorque = blueprint.BrakeStrength * blueprint.Mass * Gravity * blueprint.WheelRadius / wheelCount;
             c.handbrakeTorque = blueprint.Mass * Gravity * blueprint.WheelRadius * 0.6f / Math.Max(1, 2 * blueprint.RearAxles);
             c.airDrag = 0.5f * 1.2f * 0.75f * blueprint.Width * blueprint.CabHeight;
-            // Stiff bars: a truck leans in a turn but keeps its wheels down on a twisted field.
-            c.antiRollStiffness = blueprint.Mass * Gravity / wheelCount / (blueprint.SuspensionSag * blueprint.SuspensionTravel) * 1.5f;
+            // No bars, and the tall body's weight leaning on the springs: a loaded truck leans a few degrees in a brisk turn.
+            c.antiRollStiffness = 0f;
+            c.bodyRollHeight = 0.4f;
         });
         var damage = root.AddComponent<TDamage>(d =>
         {
@@ -107,11 +114,13 @@ public static class TruckFactory
     private static void AddColliders(SceneObject root, TruckBlueprint blueprint, TruckLayout l)
     {
         var cabHeight = blueprint.CabHeight - l.CabFloor;
-        var cab = new SceneObject("CabCollider", root) { Layer = blueprint.Layer };
+        // The sleeper is part of the cab: a trailer's nose or the camera must keep out of it too.
+        var cabBack = l.CabStructureBack;
+        var cab = new SceneObject(CabColliderName, root) { Layer = blueprint.Layer };
         cab.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(blueprint.Width, cabHeight, l.CabBack - l.CabFront);
-            c.Center = new Vector3(0f, l.CabFloor + cabHeight * 0.5f, (l.CabFront + l.CabBack) * 0.5f);
+            c.Size = new Vector3(blueprint.Width, cabHeight, cabBack - l.CabFront);
+            c.Center = new Vector3(0f, l.CabFloor + cabHeight * 0.5f, (l.CabFront + cabBack) * 0.5f);
             c.Friction = 0.4f;
         });
         // The frame rails sit at axle height: a slope's foot or a crest slides under them
@@ -128,7 +137,7 @@ public static class TruckFactory
         if (blueprint.BodyKind == TruckBodyKind.Tractor) return;
         var bedFront = l.CabBack + (blueprint.HasSleeper ? 1.0f : 0.15f);
         var height = blueprint.BodyKind == TruckBodyKind.BoxBody ? Math.Max(2.2f, blueprint.CabHeight + 0.4f - frameTop) : 1.3f;
-        var bed = new SceneObject("CargoCollider", root) { Layer = blueprint.Layer };
+        var bed = new SceneObject(CargoColliderName, root) { Layer = blueprint.Layer };
         bed.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(blueprint.Width, height, l.Rear - bedFront);

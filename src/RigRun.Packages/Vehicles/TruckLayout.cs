@@ -16,7 +16,11 @@ internal sealed class TruckLayout
         CabFront = blueprint.CabStyle == TruckCabStyle.Conventional ? Front + 2.0f : Front + 0.05f;
         CabBack = CabFront + 2.25f;
         var lastAxle = RearAxleZ + (blueprint.RearAxles - 1) * TandemSpacing;
-        HitchZ = blueprint.BodyKind == TruckBodyKind.Tractor ? (RearAxleZ + lastAxle) * 0.5f - 0.25f : Rear - 0.1f;
+        CabStructureBack = CabBack + (blueprint.HasSleeper ? 0.92f : 0f);
+        // A fifth wheel just ahead of the rear axles, but far enough behind the cab (and its
+        // sleeper) for the trailer's nose to swing round clear of it.
+        var clearOfCab = CabStructureBack + Models.TrailerModelBuilder.SwingRadius + 0.05f;
+        HitchZ = blueprint.BodyKind == TruckBodyKind.Tractor ? Math.Min(lastAxle, Math.Max((RearAxleZ + lastAxle) * 0.5f - 0.25f, clearOfCab)) : Rear - 0.1f;
         MassCentreZ = FrontAxleZ + (lastAxle - FrontAxleZ) * 0.55f;
     }
 
@@ -37,6 +41,9 @@ internal sealed class TruckLayout
     public float CabFront { get; }
 
     public float CabBack { get; }
+
+    /// <summary>Back of the cab with its sleeper, if it has one.</summary>
+    public float CabStructureBack { get; }
 
     public float HitchZ { get; }
 

@@ -27,10 +27,21 @@ public class VehicleCamera : SceneBehaviour
 
     public float TPSDistance = 9f;
 
-    /// <summary>Layers the behind view keeps in front of (buildings, posts); 0 lets it pass through.</summary>
+    /// <summary>Layers the behind and top views keep out of (buildings, canopies, trailers); 0 lets them pass through.</summary>
     public int obstacleLayers;
 
-    private float pulledDistance;
+    /// <summary>Radius of the sphere the view keeps clear around the camera, metres.</summary>
+    public float clearance = 0.35f;
+
+    /// <summary>With a trailer on, the behind view frames the whole rig and, reversing, swings round to look along the trailer.</summary>
+    public bool frameTrailer = true;
+
+    /// <summary>How much higher the behind view rides while reversing with a trailer, to see the ground behind it over its roof.</summary>
+    public float reversingHeightScale = 1.7f;
+
+    private float pulledDistance = -1f;
+    private Vector3 rigOffset;
+    private float reversingShare;
 
     public float TPSHeight = 3.2f;
 
@@ -165,6 +176,35 @@ public class VehicleCamera : SceneBehaviour
 
         var forward = target.Forward;
         var flatYaw = MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI;
+        var wantedOffset = Vector3.Zero;
+        var reversingWanted = 0f;
+        if (frameTrailer && vehicle.IsTowing && vehicle.Towing!.Body is { } trailer)
+        {
+            // The middle of the rig, and its mean heading: on a bend the trailer's tail stays in
+            // the picture instead of sliding across the cab. Reversing, the view looks down the
+            // trailer the way it is going.
+            trailer.GetDrawPose(out var trailerAt, out var trailerTurn);
+            var trailerForward = Vector3.Transform(-Vector3.UnitZ, trailerTurn);
+            var trailerYaw = MathF.Atan2(-trailerForward.X, -trailerForward.Z) * 180f / MathF.PI;
+            var middle = trailerAt + Vector3.Transform(trailer.CenterOfMass, trailerTurn);
+            if (vehicle.IsReversing)
+            {
+                reversingWanted = 1f;
+                flatYaw = trailerYaw + 180f;
+                wantedOffset = (middle - targetPosition) * 0.6f;
+            }
+            else
+            {
+                flatYaw += MathF.IEEERemainder(trailerYaw - flatYaw, 360f) * 0.5f;
+                wantedOffset = (middle - targetPosition) * 0.35f;
+            }
+
+            wantedOffset.Y = 0f;
+        }
+
+        rigOffset += (wantedOffset - rigOffset) * (1f - MathF.Exp(-2f * dt));
+        reversingShare += (reversingWanted - reversingShare) * (1f - MathF.Exp(-2f * dt));
+        targetPosition += rigOffset;
         if (!hasHeading)
         {
             headingYaw = flatYaw;
@@ -187,11 +227,13 @@ public class VehicleCamera : SceneBehaviour
                 break;
             }
             case VehicleCameraMode.TOP:
-                Transform.Position = targetPosition + new Vector3(0f, topHeight, 0.01f);
+            {
+                Transform.Position = KeepClear(targetPosition + new Vector3(0f, topHeight, 0.01f), vehicle);
                 Transform.LookAt(targetPosition, Vector3.Transform(-Vector3.UnitZ, Yaw(headingYaw)));
                 break;
+            }
             default:
-                FollowBehind(targetPosition);
+                FollowBehind(targetPosition, vehicle);
                 break;
         }
 
@@ -203,35 +245,76 @@ public class VehicleCamera : SceneBehaviour
         }
     }
 
-    private void FollowBehind(Vector3 targetPosition)
+    private void FollowBehind(Vector3 targetPosition, VehicleController vehicle)
     {
         var view = Yaw(headingYaw + orbitX) * EulerAngles.ToQuaternion(new Vector3(-orbitY, 0f, 0f));
         var back = Vector3.Transform(Vector3.UnitZ, view);
-        var position = targetPosition + back * TPSDistance + Vector3.UnitY * TPSHeight;
+        var height = TPSHeight * (1f + (reversingHeightScale - 1f) * reversingShare);
+        var position = targetPosition + back * TPSDistance + Vector3.UnitY * height;
         // Orbiting low must not take the camera under the road.
         position.Y = Math.Max(position.Y, targetPosition.Y + minimumHeight);
         var look = targetPosition + Vector3.UnitY * TPSLookHeight;
-        Transform.Position = PullInFrontOfObstacles(look, position);
+        Transform.Position = KeepClear(position, vehicle);
         Transform.LookAt(look);
     }
 
     /// <summary>
-    /// Moves the camera in front of a wall or post between it and the truck, so the view never
-    /// shows the inside of a building; it comes in at once and eases back out.
+    /// Where the camera may stand on its way out from the vehicle to <paramref name="wanted"/>:
+    /// a sphere swept from the vehicle (from over its trailer's roof when it tows one) stops in
+    /// front of a wall, a canopy, the trailer or the cab, so the view never shows the inside of
+    /// one. The camera comes in smoothly as something nears the line and never past it, and eases
+    /// back out once the way is clear.
     /// </summary>
-    private Vector3 PullInFrontOfObstacles(Vector3 look, Vector3 wanted)
+    private Vector3 KeepClear(Vector3 wanted, VehicleController vehicle)
     {
-        var full = Vector3.Distance(look, wanted);
-        if (obstacleLayers == 0 || full < 0.5f || PhysicsSystem.Current is not { } physics)
+        if (obstacleLayers == 0 || PhysicsSystem.Current is not { } physics)
         {
+            pulledDistance = -1f;
             return wanted;
         }
 
-        var direction = (wanted - look) / full;
-        var allowed = physics.Raycast(look, direction, out var hit, full, obstacleLayers) ? MathF.Max(1.5f, hit.Distance - 0.6f) : full;
-        var k = 1f - MathF.Exp(-2.5f * Runtime.Clock.UnscaledDeltaTime);
-        pulledDistance = allowed < pulledDistance || pulledDistance <= 0f ? allowed : pulledDistance + (allowed - pulledDistance) * k;
-        return look + direction * MathF.Min(pulledDistance, full);
+        // Start over the roof (the trailer's too, when it tows one): the cab and the trailer
+        // never stand between the start and the camera, and a camera pulled all the way in is
+        // still outside them. Under a canopy the start stays below it.
+        var origin = DrawPosition(vehicle) + Vector3.UnitY * TPSLookHeight;
+        var roof = vehicle.Rigid is { } body ? RoofOf(body) : origin.Y;
+        if (vehicle.IsTowing && vehicle.Towing!.Body is { } trailer) roof = MathF.Max(roof, RoofOf(trailer));
+        roof += clearance + 0.3f;
+        if (roof > origin.Y)
+        {
+            var rise = roof - origin.Y;
+            origin.Y += physics.SphereCast(origin, clearance, Vector3.UnitY, out var over, rise, obstacleLayers, vehicle.Rigid) ? Math.Max(0f, over.Distance - 0.05f) : rise;
+        }
+
+        var offset = wanted - origin;
+        var full = offset.Length();
+        if (full < 0.3f) return wanted;
+        var direction = offset / full;
+        var dt = Runtime.Clock.UnscaledDeltaTime;
+        // The wider sphere sees what is coming and draws the camera in ahead of it; the narrow one is the hard stop.
+        var soon = physics.SphereCast(origin, clearance * 2f, direction, out var near, full, obstacleLayers, vehicle.Rigid) ? Math.Max(0f, near.Distance) : full;
+        var hard = physics.SphereCast(origin, clearance, direction, out var hit, full, obstacleLayers, vehicle.Rigid) ? Math.Max(0f, hit.Distance - 0.05f) : full;
+        if (pulledDistance < 0f) pulledDistance = Math.Min(soon, hard);
+        var rate = soon < pulledDistance ? 8f : 2f;
+        pulledDistance += (soon - pulledDistance) * (1f - MathF.Exp(-rate * dt));
+        return origin + direction * Math.Min(Math.Min(pulledDistance, hard), full);
+    }
+
+    /// <summary>Highest point of a body's colliders, world space.</summary>
+    private static float RoofOf(RigidBody body)
+    {
+        var top = body.Transform.Position.Y;
+        foreach (var box in body.Owner.GetComponentsInChildren<BoxCollider>())
+        {
+            if (box.IsTrigger) continue;
+            var centre = box.Transform.TransformPoint(box.Center);
+            var half = box.Size * 0.5f * box.Transform.LossyScale;
+            var t = box.Transform;
+            var reach = MathF.Abs(t.Right.Y) * half.X + MathF.Abs(t.Up.Y) * half.Y + MathF.Abs(t.Forward.Y) * half.Z;
+            top = MathF.Max(top, centre.Y + reach);
+        }
+
+        return top;
     }
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);

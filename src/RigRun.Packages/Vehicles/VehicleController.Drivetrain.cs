@@ -23,6 +23,16 @@ public partial class VehicleController
     /// <summary>Roll stiffness of each axle's anti-roll bar, newtons per metre of difference between its two springs.</summary>
     public float antiRollStiffness;
 
+    /// <summary>
+    /// How far the sprung body's weight rides above the centre of mass the physics uses, metres:
+    /// the load across in a turn leans the body by that lever too, as a loaded truck's tall body
+    /// leans on its springs, without lifting the weight that carries the truck's braking and grip.
+    /// </summary>
+    public float bodyRollHeight;
+
+    /// <summary>Lean (degrees) at which the body's springs run out of travel and it leans no further of itself.</summary>
+    public float maximumBodyLean = 8f;
+
     /// <summary>Seconds of held brake at a standstill before the gearbox selects reverse.</summary>
     public float reverseEngageDelay = 1f;
 
@@ -166,7 +176,7 @@ public partial class VehicleController
         var idle = engine?.minEngineRPM ?? 0f;
 
         // The governor eases off the throttle at the top speed of the gear's direction.
-        var limit = IsReversing ? maximumReverseSpeed : maximumSpeed;
+        var limit = IsReversing ? (IsTowing ? Math.Min(maximumReverseSpeed, towingReverseSpeed) : maximumReverseSpeed) : maximumSpeed;
         var fuel = throttleInput * Math.Clamp((limit - speed) / 1.5f, 0f, 1f);
 
         var crankTorque = 0f;
@@ -273,6 +283,27 @@ public partial class VehicleController
         }
 
         return torque;
+    }
+
+    /// <summary>The lean of the body in a turn: the load across (the turn's pull on the body) at <see cref="bodyRollHeight"/>.</summary>
+    private void BodyLean(RigidBody rigid)
+    {
+        if (bodyRollHeight <= 0f) return;
+        var grounded = 0;
+        foreach (var w in wheels)
+        {
+            if (w.Collider is { IsGrounded: true }) grounded++;
+        }
+
+        if (grounded < wheels.Count) return;
+        var up = Transform.Up;
+        // The body leans on its springs until they run out of travel, not over onto its side.
+        var lean = MathF.Asin(Math.Clamp(MathF.Abs(Transform.Right.Y), 0f, 1f)) * 180f / MathF.PI;
+        var share = Math.Clamp((maximumBodyLean - lean) / 3f, 0f, 1f);
+        if (share <= 0f) return;
+        var across = Vector3.Cross(rigid.AngularVelocity, rigid.Velocity);
+        across -= up * Vector3.Dot(across, up);
+        rigid.AddTorque(Vector3.Cross(up * bodyRollHeight, -across * rigid.Mass) * share);
     }
 
     /// <summary>Anti-roll bars: each axle's bar pushes its stretched side down and its squeezed side up.</summary>

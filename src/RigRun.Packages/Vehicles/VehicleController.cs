@@ -24,13 +24,23 @@ public partial class VehicleController : SceneBehaviour
     /// <summary>Steer angle of the steered wheels at full lock, degrees, at walking pace.</summary>
     public float maxSteerAngle = 34f;
 
-    /// <summary>Full-lock angle at <see cref="highSpeedSteerAt"/> and above, so fast steering stays calm.</summary>
-    public float highSpeedSteerAngle = 9f;
+    /// <summary>
+    /// Load across the truck that full lock asks for at <see cref="highSpeedSteerAt"/>, in g:
+    /// above walking pace the full-lock angle shrinks with the square of the speed, so the same
+    /// stick turns a calm, steady curve at 80 km/h instead of spinning the truck.
+    /// </summary>
+    public float fullLockLateralG = 0.38f;
 
-    public float highSpeedSteerAt = 90f;
+    /// <summary>Load across that full lock asks for at a crawl, in g, easing down to <see cref="fullLockLateralG"/>: a town corner still takes full lock.</summary>
+    public float lowSpeedLateralG = 0.7f;
 
-    /// <summary>How fast the steering follows the input, full lock per second.</summary>
+    /// <summary>How fast the steering follows the input at walking pace, full lock per second.</summary>
     public float steerSpeed = 2.2f;
+
+    /// <summary>How fast the steering follows the input at <see cref="highSpeedSteerAt"/> and above.</summary>
+    public float highSpeedSteerSpeed = 1f;
+
+    public float highSpeedSteerAt = 80f;
 
     /// <summary>Service brake torque per wheel at a full pedal, newton-metres.</summary>
     public float brakeTorque = 9000f;
@@ -42,6 +52,9 @@ public partial class VehicleController : SceneBehaviour
     public float maximumSpeed = 100f;
 
     public float maximumReverseSpeed = 18f;
+
+    /// <summary>Top speed in reverse with a trailer on, km/h: backing a trailer is done at walking pace.</summary>
+    public float towingReverseSpeed = 9f;
 
     /// <summary>Air drag, newtons per (m/s)².</summary>
     public float airDrag = 3.5f;
@@ -56,12 +69,34 @@ public partial class VehicleController : SceneBehaviour
     private float steerNow;
     private int poweredCount;
     private float reverseHold;
+    private float wheelBase = 4f;
+    private float cruiseThrottle;
 
     /// <summary>Throttle applied now, 0..1 (in reverse, the pedal that drives backwards).</summary>
     public float throttleInput { get; private set; }
 
     /// <summary>Service brake applied now, 0..1.</summary>
     public float brakeInput { get; private set; }
+
+    /// <summary>Speed cruise control holds, km/h; 0 while it is off.</summary>
+    public float CruiseSpeed { get; private set; }
+
+    /// <summary>The gears are the driver's to shift now.</summary>
+    public bool ManualGears => gearbox.manual;
+
+    /// <summary>Game time of the last shift the engine refused (it would have over-revved); negative before any.</summary>
+    public float ShiftRefusedAt { get; private set; } = -100f;
+
+    /// <summary>The trailer coupled to this vehicle, while one is (its brake reports it every physics step).</summary>
+    public TrailerBrake? Towing { get; internal set; }
+
+    public bool IsTowing => Towing.IsAlive() && Towing.Truck == this;
+
+    /// <summary>Steer angle of the steered wheels at full lock at the present speed, degrees.</summary>
+    public float SteerLockAngle { get; private set; } = 34f;
+
+    /// <summary>Front axle to the middle of the rear axles, metres.</summary>
+    public float WheelBase => wheelBase;
 
     /// <summary>Steering now, -1 (left) .. 1 (right), after smoothing.</summary>
     public float steerInput => steerNow;
@@ -116,6 +151,7 @@ public partial class VehicleController : SceneBehaviour
         }
 
         FindAxles();
+        FindWheelBase();
         if (wheels.Count < 4) Runtime.Log.Warning($"Vehicle {Name} has {wheels.Count} wheels; it needs four or more to drive well.");
         if (poweredCount == 0 && wheels.Count > 0) Runtime.Log.Warning($"Vehicle {Name} has no driven wheel; it cannot move under its own power.");
     }
@@ -149,7 +185,47 @@ public partial class VehicleController : SceneBehaviour
         }
 
         // Keys and buttons drive the player's vehicle only; others stand on their brakes.
-        pedals = IsPlayerVehicle ? VehicleInputs.Combine(ReadDevices(Runtime.Actions), touchInputs) : new VehicleInputs(0f, 0f, 0f, 1f);
+        if (!IsPlayerVehicle)
+        {
+            pedals = new VehicleInputs(0f, 0f, 0f, 1f);
+            return;
+        }
+
+        var actions = Runtime.Actions;
+        pedals = VehicleInputs.Combine(ReadDevices(actions), touchInputs);
+        var aids = VehicleSceneManager.Instance?.aids ?? DefaultAids;
+        gearbox.manual = aids.ManualGears;
+        if (actions.WasPressed(InputAction.CruiseControl) && aids.CruiseControl) ToggleCruise();
+        if (!aids.CruiseControl) CruiseSpeed = 0f;
+        if (gearbox.manual && actions.WasPressed(InputAction.ShiftUp)) ShiftBy(1);
+        if (gearbox.manual && actions.WasPressed(InputAction.ShiftDown)) ShiftBy(-1);
+    }
+
+    private static readonly DrivingAids DefaultAids = new();
+
+    /// <summary>Cruise control's key: holds the speed driven now (moving forward), or lets go of it.</summary>
+    public void ToggleCruise()
+    {
+        if (CruiseSpeed > 0f)
+        {
+            CruiseSpeed = 0f;
+            return;
+        }
+
+        if (IsReversing || speed < 5f) return;
+        CruiseSpeed = speed;
+        cruiseThrottle = throttleInput;
+    }
+
+    /// <summary>A manual shift one gear up or down; an over-revving one is refused and remembered for the dashboard.</summary>
+    public bool ShiftBy(int step)
+    {
+        if (IsReversing) return false;
+        var wheelRpm = DrivenWheelRpm(out _, out _);
+        var limit = Engine?.maxEngineRPM ?? float.MaxValue;
+        if (gearbox.TryShift(gearbox.currentGear + step, wheelRpm, limit)) return true;
+        if (step < 0 && gearbox.currentGear > 1) ShiftRefusedAt = Runtime.Clock.Time;
+        return false;
     }
 
     protected override void FixedUpdate()
@@ -166,6 +242,7 @@ public partial class VehicleController : SceneBehaviour
         Steer(dt);
         Drive(dt);
         AntiRoll(rigid);
+        BodyLean(rigid);
 
         if (airDrag > 0f && velocity.LengthSquared() > 0.01f)
         {
@@ -201,6 +278,18 @@ public partial class VehicleController : SceneBehaviour
         var gas = pedals.Gas;
         var brake = pedals.Brake;
         handbrakeInput = pedals.Handbrake;
+        if (CruiseSpeed > 0f)
+        {
+            // Any brake lets go of the cruise; the throttle pedal can only ask for more.
+            if (brake > 0.1f || handbrakeInput > 0.1f || IsReversing || !canControl) CruiseSpeed = 0f;
+            else
+            {
+                var error = CruiseSpeed - speed;
+                cruiseThrottle = Math.Clamp(cruiseThrottle + error * 0.04f * dt, 0f, 1f);
+                gas = Math.Max(gas, Math.Clamp(cruiseThrottle + error * 0.12f, 0f, 1f));
+            }
+        }
+
         if (!IsReversing)
         {
             var wantsReverse = brake > 0.1f && gas < 0.05f && MathF.Abs(ForwardSpeed) < 0.3f;
@@ -240,14 +329,48 @@ public partial class VehicleController : SceneBehaviour
     private void Steer(float dt)
     {
         var target = pedals.Steer;
-        var step = steerSpeed * dt;
+        var fast = Math.Clamp(speed / Math.Max(1f, highSpeedSteerAt), 0f, 1f);
+        var step = (steerSpeed + (highSpeedSteerSpeed - steerSpeed) * fast) * dt;
         steerNow += Math.Clamp(target - steerNow, -step, step);
-        var t = Math.Clamp(speed / Math.Max(1f, highSpeedSteerAt), 0f, 1f);
-        var lockAngle = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * t;
+        SteerLockAngle = LockAngleAt(speed);
         foreach (var w in wheels)
         {
             if (w.Collider is not { } collider) continue;
-            collider.SteerAngle = (w.isSteering ? steerNow * lockAngle : 0f) + w.toeDamage;
+            collider.SteerAngle = (w.isSteering ? steerNow * SteerLockAngle : 0f) + w.toeDamage;
         }
+    }
+
+    /// <summary>Full-lock angle at a speed (km/h): the angle that turns the truck at the load across wanted at that speed, never more than <see cref="maxSteerAngle"/>.</summary>
+    public float LockAngleAt(float kmh)
+    {
+        var v = kmh / 3.6f;
+        var fast = Math.Clamp(kmh / Math.Max(1f, highSpeedSteerAt), 0f, 1f);
+        var lateralG = lowSpeedLateralG + (fullLockLateralG - lowSpeedLateralG) * fast;
+        if (v < 0.5f || lateralG <= 0f) return maxSteerAngle;
+        var angle = MathF.Atan(lateralG * 9.81f * wheelBase / (v * v)) * 180f / MathF.PI;
+        return Math.Min(maxSteerAngle, angle);
+    }
+
+    /// <summary>Front axle to the middle of the rear axles, from the wheels' places.</summary>
+    private void FindWheelBase()
+    {
+        float front = 0f, rear = 0f;
+        int fronts = 0, rears = 0;
+        foreach (var w in wheels)
+        {
+            var z = Transform.InverseTransformPoint(w.Transform.Position).Z;
+            if (w.isSteering)
+            {
+                front += z;
+                fronts++;
+            }
+            else
+            {
+                rear += z;
+                rears++;
+            }
+        }
+
+        if (fronts > 0 && rears > 0) wheelBase = Math.Max(1f, MathF.Abs(rear / rears - front / fronts));
     }
 }

@@ -1,7 +1,7 @@
 namespace RigRun.Packages.Vehicles;
 
 /// <summary>
-/// An automatic gearbox: forward ratios, one reverse, a final drive, and shift points on
+/// An automatic gearbox (or a manual one, <see cref="manual"/>): forward ratios, one reverse, a final drive, and shift points on
 /// engine speed. Gear 0 is neutral, -1 reverse, 1..n forward.
 /// </summary>
 public sealed class VehicleGearbox
@@ -24,6 +24,9 @@ public sealed class VehicleGearbox
 
     /// <summary>Gear now: -1 reverse, 0 neutral, 1..n forward.</summary>
     public int currentGear = 1;
+
+    /// <summary>The driver shifts the forward gears (<see cref="TryShift"/>); the box only selects reverse and first from a standstill.</summary>
+    public bool manual;
 
     private float shiftTimer;
     private float sinceShift = 10f;
@@ -61,7 +64,7 @@ public sealed class VehicleGearbox
             return false;
         }
 
-        if (currentGear <= 0 || sinceShift < shiftTime + 0.6f) return false;
+        if (manual || currentGear <= 0 || sinceShift < shiftTime + 0.6f) return false;
         var rpm = EngineRpmFor(currentGear, wheelRpm);
         if (rpm > shiftUpRPM && currentGear < gearRatios.Length && !labouring)
         {
@@ -96,7 +99,7 @@ public sealed class VehicleGearbox
     /// </summary>
     public bool Preselect(float wheelRpm)
     {
-        if (currentGear <= 0 || IsShifting || gearRatios.Length == 0) return false;
+        if (manual || currentGear <= 0 || IsShifting || gearRatios.Length == 0) return false;
         var best = 1;
         for (var g = gearRatios.Length; g >= 1; g--)
         {
@@ -123,6 +126,7 @@ public sealed class VehicleGearbox
         shiftDownRPM = shiftDownRPM,
         shiftTime = shiftTime,
         currentGear = currentGear,
+        manual = manual,
     };
 
     /// <summary>Lets the timers run without choosing a gear (the clutch is out).</summary>
@@ -134,6 +138,19 @@ public sealed class VehicleGearbox
 
     /// <summary>Ends a gear change under way at once (a vehicle put back at rest has nothing to wait for).</summary>
     public void FinishShift() => shiftTimer = 0f;
+
+    /// <summary>
+    /// A driver's shift to a forward gear: refused (false) when it is not a forward gear, a
+    /// change is still under way, or the engine would turn faster than <paramref name="maximumRpm"/>
+    /// in it at this wheel speed: the engine protects itself.
+    /// </summary>
+    public bool TryShift(int gear, float wheelRpm, float maximumRpm)
+    {
+        if (currentGear <= 0 || gear < 1 || gear > gearRatios.Length || gear == currentGear || IsShifting) return false;
+        if (EngineRpmFor(gear, wheelRpm) > maximumRpm) return false;
+        Shift(gear);
+        return true;
+    }
 
     /// <summary>Selects a gear at once (reverse, first gear when pulling away).</summary>
     public void Shift(int gear)

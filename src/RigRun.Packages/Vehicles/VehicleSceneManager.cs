@@ -20,6 +20,9 @@ public class VehicleSceneManager : SceneBehaviour
     /// <summary>A vehicle that switches on while the player has none becomes the player's.</summary>
     public bool registerFirstVehicleAsPlayer = true;
 
+    /// <summary>The player's driving aids for this scene (cruise control, manual gears, reversing aid).</summary>
+    public DrivingAids aids = new();
+
     public readonly List<VehicleController> allVehicles = [];
 
     /// <summary>The scene's manager: the first one created, else the first found in the loaded scenes.</summary>

@@ -144,7 +144,7 @@ public class LevelAutopilot : SceneBehaviour
 
     private float SteerTowards(Vector3 point)
     {
-        var lockRadians = controller!.maxSteerAngle * MathF.PI / 180f;
+        var lockRadians = controller!.SteerLockAngle * MathF.PI / 180f;
         return Math.Clamp(HeadingError(point) / lockRadians * 1.4f, -1f, 1f);
     }
 

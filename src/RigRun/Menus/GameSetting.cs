@@ -23,6 +23,11 @@ public class GameSetting : SceneBehaviour
     public Slider? musicSlider;
     public SettingButtons soundButtons = new();
     public SettingButtons graphicButtons = new();
+
+    /// <summary>The driving-aid switches: cruise control, manual gears, reversing aid; each lit while on.</summary>
+    public Image? cruiseButton;
+    public Image? manualGearsButton;
+    public Image? reversingAidButton;
     public Texture? selected;
     public Texture? defaultSprite;
     public DataManager? dataManager;
@@ -50,6 +55,34 @@ public class GameSetting : SceneBehaviour
         }
 
         ResetButtonState();
+    }
+
+    public void ToggleCruiseControl()
+    {
+        if (dataManager.IsAlive()) dataManager.CruiseControl = !dataManager.CruiseControl;
+        ShowDrivingAids();
+    }
+
+    public void ToggleManualGears()
+    {
+        if (dataManager.IsAlive()) dataManager.ManualGears = !dataManager.ManualGears;
+        ShowDrivingAids();
+    }
+
+    public void ToggleReversingAid()
+    {
+        if (dataManager.IsAlive()) dataManager.ReversingAid = !dataManager.ReversingAid;
+        ShowDrivingAids();
+    }
+
+    /// <summary>Lights the aids that are on, and hands them to the vehicles of a scene that has them.</summary>
+    public void ShowDrivingAids()
+    {
+        if (!dataManager.IsAlive()) return;
+        Paint(cruiseButton, dataManager.CruiseControl);
+        Paint(manualGearsButton, dataManager.ManualGears);
+        Paint(reversingAidButton, dataManager.ReversingAid);
+        if (Packages.Vehicles.VehicleSceneManager.Instance is { } vehicles) vehicles.aids = dataManager.DrivingAids;
     }
 
     public void SoundOn()
@@ -89,6 +122,7 @@ public class GameSetting : SceneBehaviour
         foreach (var image in soundButtons.buttons) Paint(image, false);
         foreach (var image in graphicButtons.buttons) Paint(image, false);
         if (dataManager.IsAlive()) Paint(At(graphicButtons, dataManager.SelectedGraphics - 1), true);
+        ShowDrivingAids();
         SoundOnOffInGame();
     }
 

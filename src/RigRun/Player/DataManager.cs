@@ -113,6 +113,27 @@ public class DataManager : SceneBehaviour
         }
     }
 
+    public bool CruiseControl
+    {
+        get => Store.GetInt(PlayerKeys.CruiseControl, 1) != 0;
+        set => Store.SetInt(PlayerKeys.CruiseControl, value ? 1 : 0);
+    }
+
+    public bool ManualGears
+    {
+        get => Store.GetInt(PlayerKeys.ManualGears, 0) != 0;
+        set => Store.SetInt(PlayerKeys.ManualGears, value ? 1 : 0);
+    }
+
+    public bool ReversingAid
+    {
+        get => Store.GetInt(PlayerKeys.ReversingAid, 1) != 0;
+        set => Store.SetInt(PlayerKeys.ReversingAid, value ? 1 : 0);
+    }
+
+    /// <summary>The stored driving aids, for the scene's vehicles.</summary>
+    public DrivingAids DrivingAids => new() { CruiseControl = CruiseControl, ManualGears = ManualGears, ReversingAid = ReversingAid };
+
     public int SelectedMode
     {
         get => Store.GetInt(PlayerKeys.SelectedMode, 0);

@@ -32,6 +32,10 @@ public static class PlayerKeys
 
     /// <summary>When the on-screen driving buttons show: "auto", "on" or "off".</summary>
     public const string DrivingButtons = "DrivingButtons";
+    /// <summary>Driving aids, 1 on and 0 off: cruise control (on by default), manual gears (off), the reversing aid (on).</summary>
+    public const string CruiseControl = "CruiseControl";
+    public const string ManualGears = "ManualGears";
+    public const string ReversingAid = "ReversingAid";
     public const string SelectedMode = "selectedMode";
     public const string SelectedCar = "SelectedCar";
     public const string AdsCountForUnlockVehicles = "AdsCountForUnlockVehicles";

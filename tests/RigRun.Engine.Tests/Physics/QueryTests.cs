@@ -37,6 +37,35 @@ public sealed class QueryTests : IDisposable
         Assert.False(physics.Raycast(new Vector3(50f, -5f, 0f), Vector3.UnitY, out _, maxDistance: 10f));
     }
 
+    [Fact]
+    public void Sphere_casts_stop_where_the_sphere_touches_skip_triggers_and_one_body_and_start_inside_at_zero()
+    {
+        PhysicsFixtures.FlatGround();
+        var wall = PhysicsFixtures.StaticBox("Wall", new Vector3(0f, 3f, -10f), new Vector3(6f, 6f, 1f));
+        PhysicsFixtures.StaticBox("Zone", new Vector3(0f, 3f, -5f), new Vector3(6f, 6f, 1f), trigger: true);
+        var crate = PhysicsFixtures.Box("Crate", new Vector3(0f, 3f, 4f), Vector3.One, mass: 10f);
+        var physics = PhysicsSystem.Install(host.Runtime);
+        host.Step();
+
+        // The wall's face is at z = -9.5; a 0.5 m sphere from z = 0 touches it after 9 m.
+        Assert.True(physics.SphereCast(new Vector3(0f, 3f, 0f), 0.5f, -Vector3.UnitZ, out var hit, 30f));
+        Assert.Equal("Wall", hit.Collider.Owner.Name);
+        Assert.Equal(9f, hit.Distance, 1);
+        Assert.Equal(-9.5f, hit.Point.Z, 1);
+
+        // Beside the wall, or short of it, nothing; a sphere grazing its edge does touch.
+        Assert.False(physics.SphereCast(new Vector3(5f, 3f, 0f), 0.5f, -Vector3.UnitZ, out _, 30f));
+        Assert.False(physics.SphereCast(new Vector3(0f, 3f, 0f), 0.5f, -Vector3.UnitZ, out _, 8f));
+        Assert.True(physics.SphereCast(new Vector3(3.3f, 3f, 0f), 0.5f, -Vector3.UnitZ, out _, 30f));
+
+        // The crate behind is hit unless its body is skipped; a cast from inside the wall hits it at once.
+        Assert.True(physics.SphereCast(new Vector3(0f, 3f, 0f), 0.5f, Vector3.UnitZ, out hit, 30f));
+        Assert.Equal("Crate", hit.Collider.Owner.Name);
+        Assert.False(physics.SphereCast(new Vector3(0f, 3f, 0f), 0.5f, Vector3.UnitZ, out _, 30f, skip: crate));
+        Assert.True(physics.SphereCast(new Vector3(0f, 3f, -10f), 0.5f, Vector3.UnitZ, out hit, 30f));
+        Assert.Equal(0f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(5f, 5f)]

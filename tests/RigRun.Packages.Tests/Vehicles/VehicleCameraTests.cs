@@ -90,6 +90,110 @@ public sealed class VehicleCameraTests : IDisposable
         Assert.InRange(Vector3.Distance(camera.Transform.Position, truck.Root.Transform.Position), free - 1f, free + 1f);
     }
 
+    [Fact]
+    public void With_a_trailer_the_behind_view_keeps_the_trailers_tail_in_the_picture_on_a_bend_and_swings_round_to_look_along_it_reversing()
+    {
+        VehicleFixtures.Ground();
+        var (truck, trailer) = CoupledRig();
+        var camera = FollowCamera();
+        camera.obstacleLayers = Engine.Physics.LayerMask.Of(0);
+        camera.TPSDistance = 8f + trailer.Blueprint.Length;
+        camera.TPSHeight = 3.5f + trailer.Blueprint.Length * 0.3f;
+        host.RunSeconds(1);
+
+        truck.Controller.SetInputs(0.8f, 0f, 0f, 0f);
+        host.RunUntil(() => truck.Controller.speed > 40f, host.FramesFor(40));
+        var outOfView = 0;
+        var inside = 0;
+        var physics = Engine.Physics.PhysicsSystem.Current!;
+        var found = new List<Engine.Physics.ColliderComponent>();
+        for (var i = 0; i < host.FramesFor(8); i++)
+        {
+            truck.Controller.SetInputs(truck.Controller.speed < 40f ? 0.6f : 0.2f, 0f, 0.6f, 0f);
+            host.Step();
+            if (i < host.FramesFor(2)) continue;
+            foreach (var corner in TailCorners(trailer)) outOfView += InView(camera, corner) ? 0 : 1;
+            inside += physics.OverlapSphere(camera.Transform.Position, 0.2f, found, includeTriggers: false) > 0 ? 1 : 0;
+        }
+
+        Assert.True(outOfView == 0, $"the trailer's tail left the picture {outOfView} times on the bend");
+        Assert.Equal(0, inside);
+
+        // Stop, select reverse and back up: the camera comes round to look down the trailer.
+        truck.Controller.SetInputs(0f, 1f, 0f, 0f);
+        host.RunSeconds(6);
+        Assert.True(truck.Controller.IsReversing);
+        host.RunSeconds(3);
+        var look = Flat(camera.Transform.Forward);
+        var trailerBackwards = -Flat(trailer.Root.Transform.Forward);
+        Assert.True(Vector3.Dot(look, trailerBackwards) > 0.8f, $"reversing, the camera looks along {look}, the trailer backs towards {trailerBackwards}");
+        foreach (var corner in TailCorners(trailer)) Assert.True(InView(camera, corner));
+        Assert.Equal(0, physics.OverlapSphere(camera.Transform.Position, 0.2f, found, includeTriggers: false));
+    }
+
+    [Fact]
+    public void Under_a_canopy_the_behind_and_top_views_stay_below_it_and_come_back_out_smoothly()
+    {
+        VehicleFixtures.Ground();
+        var truck = VehicleFixtures.Truck();
+        var camera = FollowCamera();
+        camera.obstacleLayers = Engine.Physics.LayerMask.Of(10);
+        camera.TPSHeight = 7f;
+        var canopy = new SceneObject("Canopy") { Layer = 10 };
+        canopy.Transform.Position = truck.Root.Transform.Position + new Vector3(0f, 6.4f, 2f);
+        canopy.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(14f, 0.7f, 14f));
+        host.RunSeconds(1);
+        Assert.True(camera.Transform.Position.Y < 6.05f - 0.2f, $"the behind view is at {camera.Transform.Position.Y:0.0} m under a canopy at 6.05 m");
+
+        camera.cameraMode = VehicleCameraMode.TOP;
+        host.RunSeconds(1);
+        Assert.True(camera.Transform.Position.Y < 6.05f - 0.2f, $"the top view is at {camera.Transform.Position.Y:0.0} m under a canopy at 6.05 m");
+
+        // Out from under it the view rises again, without a jump.
+        camera.cameraMode = VehicleCameraMode.TPS;
+        host.RunSeconds(1);
+        Objects.Destroy(canopy);
+        var last = camera.Transform.Position;
+        var biggestStep = 0f;
+        for (var i = 0; i < host.FramesFor(4); i++)
+        {
+            host.Step();
+            biggestStep = MathF.Max(biggestStep, Vector3.Distance(last, camera.Transform.Position));
+            last = camera.Transform.Position;
+        }
+
+        Assert.True(camera.Transform.Position.Y > 6.8f, $"the view stayed low at {camera.Transform.Position.Y:0.0} m");
+        Assert.True(biggestStep < 0.5f, $"the view jumped {biggestStep:0.00} m in a frame");
+    }
+
+    private (TruckRig Truck, TrailerRig Trailer) CoupledRig()
+    {
+        var truck = VehicleFixtures.Truck(new TruckBlueprint { Name = "Tractor", BodyKind = TruckBodyKind.Tractor, Mass = 9000f });
+        var hitch = RigRun.Packages.DevScenes.DevRigs.AddHitch(truck);
+        var at = truck.Hitch.Position;
+        var trailer = TrailerFactory.Build(TrailerCatalog.LongBox, new Vector3(at.X, 0f, at.Z), truck.Root.Transform.Rotation);
+        var coupling = RigRun.Packages.DevScenes.DevRigs.AddCoupling(trailer);
+        VehicleSceneManager.Instance!.SetPlayerVehicle(truck.Controller);
+        host.Step();
+        Assert.True(hitch.Couple(coupling));
+        return (truck, trailer);
+    }
+
+    private static IEnumerable<Vector3> TailCorners(TrailerRig trailer)
+    {
+        var b = trailer.Blueprint;
+        var tail = -RigRun.Packages.Vehicles.Models.TrailerModelBuilder.FrontOverhang + b.Length;
+        foreach (var x in new[] { -b.Width * 0.5f, b.Width * 0.5f })
+        {
+            foreach (var y in new[] { 0.3f, b.KingpinHeight + b.BoxHeight })
+            {
+                yield return trailer.Root.Transform.TransformPoint(new Vector3(x, y, tail));
+            }
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0f });
+
     private static VehicleCamera FollowCamera()
     {
         var obj = new SceneObject("MainCamera") { Tag = SceneCamera.MainCameraTag };

@@ -82,6 +82,33 @@ public sealed class GameSettingTests
     }
 
     [Fact]
+    public void The_driving_aids_start_with_cruise_and_the_reversing_aid_on_switch_one_by_one_and_are_stored_for_the_next_visit()
+    {
+        using var menu = new HomeMenuFixture();
+        var setting = GameSetting.instance!;
+        Assert.Equal(new Packages.Vehicles.DrivingAids(), menu.Data.DrivingAids);
+        Assert.True(setting.cruiseButton!.Sprite == setting.selected);
+        Assert.False(setting.manualGearsButton!.Sprite == setting.selected);
+        Assert.True(setting.reversingAidButton!.Sprite == setting.selected);
+
+        menu.Panels.OpenSettingPanel();
+        menu.Click(UiPanelManager.SettingsPanel, "MANUAL GEARS");
+        menu.Click(UiPanelManager.SettingsPanel, "CRUISE");
+        Assert.Equal((false, true, true), (menu.Data.CruiseControl, menu.Data.ManualGears, menu.Data.ReversingAid));
+        Assert.Equal(0, menu.Host.Services.Store.GetInt(PlayerKeys.CruiseControl, 1));
+        Assert.Equal(1, menu.Host.Services.Store.GetInt(PlayerKeys.ManualGears, 0));
+
+        menu.Open();
+        setting = GameSetting.instance!;
+        Assert.False(setting.cruiseButton!.Sprite == setting.selected);
+        Assert.True(setting.manualGearsButton!.Sprite == setting.selected);
+        Assert.True(setting.reversingAidButton!.Sprite == setting.selected);
+        menu.Panels.OpenSettingPanel();
+        menu.Click(UiPanelManager.SettingsPanel, "REVERSE AID");
+        Assert.False(menu.Data.DrivingAids.ReversingAid);
+    }
+
+    [Fact]
     public void A_stored_quality_without_a_button_is_kept_and_applied()
     {
         using var menu = new HomeMenuFixture(prepare: h => h.Services.Store.SetInt(PlayerKeys.SelectedGraphics, 0));

@@ -16,7 +16,10 @@ public static class TrailerModelBuilder
     private static readonly Lock CacheLock = new();
 
     /// <summary>The nose of the trailer, ahead of the kingpin.</summary>
-    public const float FrontOverhang = 0.8f;
+    public const float FrontOverhang = 0.55f;
+
+    /// <summary>Kingpin to the front corners of a trailer of the widest kind: a cab must stay this far from the fifth wheel for the trailer to swing round to 90°.</summary>
+    public static float SwingRadius => MathF.Sqrt(FrontOverhang * FrontOverhang + 1.25f * 1.25f);
 
     /// <summary>Gap between the axles of a group.</summary>
     public static float AxleSpacing(TrailerBlueprint b) => b.WheelRadius * 2f + 0.25f;

@@ -47,7 +47,8 @@ public static class LevelSceneBuilder
         var world = new LevelWorldBuilder(content);
         var environment = world.Build();
 
-        new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>();
+        // The player's driving aids (cruise control, manual gears, reversing aid) as stored with the settings.
+        new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>(m => m.aids = Player.DataManager.Instance?.DrivingAids ?? new DrivingAids());
         var followCamera = DrivingCameraBuilder.Build(1600f, new Dictionary<int, float>
         {
             [GameLayers.Foliage] = 650f,

@@ -7,7 +7,7 @@ using RigRun.Menus;
 
 namespace RigRun.Content.MainMenu;
 
-/// <summary>Panel 5: the sound switch, the two volumes and the graphics quality, over whatever panel is open.</summary>
+/// <summary>Panel 5: the sound switch, the two volumes, the graphics quality and the driving aids, over whatever panel is open.</summary>
 public static partial class HomeMenuBuilder
 {
     private static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
@@ -26,7 +26,7 @@ public static partial class HomeMenuBuilder
         var canvas = PanelCanvas("Settings Panel", SettingsOrder);
         var root = canvas.Owner;
         UiBuilder.Block(root, "Scrim", Place.Fill(), Theme.Colors.Scrim);
-        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1160, 820), offset: new Vector2(220, -30)));
+        var card = UiBuilder.Panel(root, "Card", Place.Centre(new UiSize(1160, 1000), offset: new Vector2(220, -20)));
         UiBuilder.Label(card.Owner, "Title", Place.AcrossTop(110, fromTop: 30), "SETTINGS", size: Theme.Type.Title, bold: true);
         var rows = UiBuilder.Stack(card.Owner, "Rows", Place.Fill(new UiInsets { Top = 160, Bottom = 170, Left = 60, Right = 60 }), spacing: Theme.Spacing.Large).Owner;
 
@@ -46,6 +46,11 @@ public static partial class HomeMenuBuilder
             graphicGroup.buttons.Add(ChoiceButton(graphics, "Quality " + QualityNames[i], QualityNames[i], () => GameSetting.instance?.SwitchGraphics(level), click));
         }
 
+        var aids = Row(rows, "Driving Aids Row", "DRIVING AIDS");
+        var cruise = ChoiceButton(aids, "Cruise Control", "CRUISE", () => GameSetting.instance?.ToggleCruiseControl(), click);
+        var manual = ChoiceButton(aids, "Manual Gears", "MANUAL GEARS", () => GameSetting.instance?.ToggleManualGears(), click);
+        var reversing = ChoiceButton(aids, "Reversing Aid", "REVERSE AID", () => GameSetting.instance?.ToggleReversingAid(), click);
+
         Button(card.Owner, "Close", "CLOSE", Place.BottomCentre(new UiSize(380, 110), offset: new Vector2(0, 40)), () => UiPanelManager.Instance?.CloseSettingPanel(), click, Theme.Colors.Positive);
         Button(card.Owner, "Controls", "CONTROLS", Place.BottomLeft(new UiSize(300, 110), offset: new Vector2(60, 40)), controls.Open, click);
         Button(card.Owner, "Display", "DISPLAY", Place.BottomRight(new UiSize(300, 110), offset: new Vector2(-60, 40)), display.Open, click);
@@ -57,6 +62,9 @@ public static partial class HomeMenuBuilder
             g.soundSlider = effects;
             g.soundButtons = soundGroup;
             g.graphicButtons = graphicGroup;
+            g.cruiseButton = cruise;
+            g.manualGearsButton = manual;
+            g.reversingAidButton = reversing;
             g.selected = ChosenSprite;
             g.defaultSprite = PlainSprite;
         });

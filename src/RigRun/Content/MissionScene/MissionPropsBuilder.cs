@@ -60,7 +60,8 @@ public sealed class MissionPropsBuilder
         var side = roadWidth / 2f + 3.6f;
         pieces.Part(root, "Booth", new Vector3(side, 1.5f, 0f), new Vector3(2.6f, 3f, 3.4f), boothWhite, solid: true);
         pieces.Part(root, "Booth Roof", new Vector3(side, 3.2f, 0f), new Vector3(3.2f, 0.4f, 4f), boothRoof);
-        pieces.Part(root, "Canopy", new Vector3(0f, 6.2f, 0f), new Vector3(roadWidth + 10f, 0.5f, 5f), boothRoof);
+        // Solid high over the road: the driving camera keeps out of it (no truck is that tall).
+        pieces.Part(root, "Canopy", new Vector3(0f, 6.2f, 0f), new Vector3(roadWidth + 10f, 0.5f, 5f), boothRoof, solid: true);
         foreach (var x in new[] { -side, side }) pieces.PostAt(root, "Canopy Post", new Vector3(x, 0f, -2.2f), 6f, boothWhite);
 
         var barrier = new SceneObject("Barrier", root) { Layer = GameLayers.Props };
@@ -101,7 +102,8 @@ public sealed class MissionPropsBuilder
     {
         var root = PropPieces.Oriented(parent, name, at, direction);
         var half = roadWidth / 2f + 2.6f;
-        pieces.Part(root, "Canopy", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7f, 0.7f, 14f), canopy);
+        // Solid high over the road: the driving camera keeps out of it (no truck is that tall).
+        pieces.Part(root, "Canopy", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7f, 0.7f, 14f), canopy, solid: true);
         pieces.Part(root, "Canopy Band", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7.1f, 0.35f, 14.1f), fuelGreen);
         foreach (var x in new[] { -half, half })
         {

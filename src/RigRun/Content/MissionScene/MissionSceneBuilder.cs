@@ -57,7 +57,8 @@ public static class MissionSceneBuilder
         var props = new MissionPropsBuilder();
         BuildDistrict(environment, props);
 
-        new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>();
+        // The player's driving aids (cruise control, manual gears, reversing aid) as stored with the settings.
+        new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>(m => m.aids = Player.DataManager.Instance?.DrivingAids ?? new DrivingAids());
         var vehicleCamera = DrivingCameraBuilder.Build(1200f, new Dictionary<int, float>
         {
             [GameLayers.Foliage] = 500f,

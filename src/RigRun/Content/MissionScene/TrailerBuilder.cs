@@ -33,7 +33,7 @@ public sealed class TrailerBuilder
     public const float KingpinHeight = 1.12f;
 
     /// <summary>How far behind its body a truck with a body of its own carries the kingpin, on a drawbar.</summary>
-    public const float DrawbarReach = 1.3f;
+    public const float DrawbarReach = 1.45f;
 
     private static readonly Material DrawbarSteel = new("Drawbar", Rgba.FromHex("#2B2D30"));
 

@@ -12,7 +12,9 @@ namespace RigRun.Content.MissionScene;
 /// Development aid for looking at the trailer levels (with --screenshot): RIGRUN_TRAILER_VIEW set
 /// to "marker" boards the truck and turns the camera round to the waiting trailer and its
 /// coupling bay; "preview" boards and starts the trailer's preview camera (held on); "bend",
-/// with --autopilot, holds the game still the first time the coupled rig swings through a bend on the road.
+/// with --autopilot, holds the game still the first time the coupled rig swings through a bend on the road;
+/// "reverse", with --autopilot, takes over once coupled and backs the rig up on a little lock
+/// (the reversing aid); "cab", with --autopilot, turns to the cab view with cruise control on once on the road.
 /// The first two close the connect panel, as a player pressing OK would.
 /// </summary>
 public class TrailerViewAid : SceneBehaviour
@@ -80,9 +82,23 @@ public class TrailerViewAid : SceneBehaviour
                 }
 
                 break;
+            case "reverse":
+                // Once coupled the autopilot hands over and the rig backs up on a little lock.
+                if (!goal.Ready || director.truck?.GetComponent<VehicleController>() is not { } backing) return;
+                if (Objects.FindFirst<Missions.Autopilot.MissionAutopilot>() is { } pilot) pilot.Enabled = false;
+                backing.externalInput = true;
+                backing.SetInputs(0f, 1f, 0.06f, 0f);
+                break;
+            case "cab":
+                // The cab view on the road, cruise control holding the speed.
+                if (!goal.Ready || director.truck?.GetComponent<VehicleController>() is not { speed: > 15f } cruising) return;
+                if (director.vehicleCamera is { } cab) cab.cameraMode = VehicleCameraMode.FPS;
+                // The autopilot brakes for corners, which lets go of the cruise: set it again after.
+                if (cruising.CruiseSpeed <= 0f && cruising.brakeInput < 0.05f) cruising.ToggleCruise();
+                break;
             default:
                 done = true;
-                Runtime.Log.Warning($"{VariableName}={view}: use marker, preview or bend.");
+                Runtime.Log.Warning($"{VariableName}={view}: use marker, preview, bend, reverse or cab.");
                 break;
         }
     }

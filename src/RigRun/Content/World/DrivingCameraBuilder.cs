@@ -33,7 +33,7 @@ public static class DrivingCameraBuilder
         });
         return cameraObject.AddComponent<VehicleCamera>(v =>
         {
-            v.obstacleLayers = LayerMask.Of(GameLayers.Building, GameLayers.Props);
+            v.obstacleLayers = LayerMask.Of(GameLayers.Building, GameLayers.Props, GameLayers.Vehicle);
             follow(v);
         });
     }

@@ -172,6 +172,18 @@ public partial class MissionAutopilot : SceneBehaviour
         var brake = speed > wanted + 4f ? Math.Clamp((speed - wanted) / 15f, 0.2f, 1f) : 0f;
         truck.SetInputs(gas, brake, steer, 0f);
         WatchForStuck(truck, speed, gas, position);
+        TraceDrive(truck, position, aim, gas, brake, steer);
+    }
+
+    private float nextDriveTrace;
+
+    /// <summary>Where the truck is and what it does every two seconds (RIGRUN_AUTOPILOT_TRACE=1).</summary>
+    private void TraceDrive(VehicleController truck, Vector3 position, Vector3 aim, float gas, float brake, float steer)
+    {
+        if (!LevelScene.LevelAutopilot.Trace || GameTime.Time < nextDriveTrace) return;
+        nextDriveTrace = GameTime.Time + 2f;
+        Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"autopilot t={GameTime.Time:0.0} pos=({position.X:0.0},{position.Z:0.0}) speed={truck.speed:0.0} gear={truck.CurrentGear} gas={gas:0.00} brake={brake:0.00} steer={steer:0.00} aim=({aim.X:0},{aim.Z:0})"));
     }
 
     /// <summary>The guide line's route; empty until the guide line has one (then the truck waits).</summary>
@@ -329,7 +341,7 @@ public partial class MissionAutopilot : SceneBehaviour
 
     private static float SteerTowards(VehicleController truck, Vector3 point)
     {
-        var lockRadians = truck.maxSteerAngle * MathF.PI / 180f;
+        var lockRadians = truck.SteerLockAngle * MathF.PI / 180f;
         return Math.Clamp(HeadingError(truck, point) / lockRadians * 1.4f, -1f, 1f);
     }
 

@@ -19,8 +19,8 @@ public sealed class TrailerCouplingTests
         using var yard = new CouplingFixture();
         var trailer = yard.TruckTrailer;
         var joint = trailer.joint!;
-        // As built: linear axes locked, pitch and roll limited, yaw free; a waiting trailer has them all free.
-        JointMotion[] built = [JointMotion.Locked, JointMotion.Locked, JointMotion.Locked, JointMotion.Limited, JointMotion.Free, JointMotion.Limited];
+        // As built: linear axes locked, pitch, yaw and roll limited; a waiting trailer has them all free.
+        JointMotion[] built = [JointMotion.Locked, JointMotion.Locked, JointMotion.Locked, JointMotion.Limited, JointMotion.Limited, JointMotion.Limited];
         var r = trailer.jointRestrictions;
         Assert.Equal(built, new[] { r.motionX, r.motionY, r.motionZ, r.angularMotionX, r.angularMotionY, r.angularMotionZ });
         Assert.Equal(AllFree, Motions(joint));

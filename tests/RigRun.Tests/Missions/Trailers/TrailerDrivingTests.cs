@@ -51,7 +51,7 @@ public sealed class TrailerDrivingTests
         rig.Drive(12f, (_, _) => (0.4f, 0f, 0f));
         Assert.True(rig.Articulation() < 2f, $"on the straight the trailer still hangs out {rig.Articulation():0.0}°");
 
-        // Braking from 40 km/h: the unbraked trailer pushes, so the rig stops later than the truck alone.
+        // Braking from 40 km/h: the trailer brakes a little less hard than the truck and pushes, so the rig stops later than the truck alone.
         var withTrailer = StoppingDistance(yard, rig);
         TrailerDetachControl.DetachFromActiveVehicle();
         yard.PullAway(30f);
