@@ -88,6 +88,8 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Called last before the picture goes to the window (the input takes a second look at the devices here).</summary>
     public Action? BeforeEndDrawing { get; set; }
 
+    private string? sceneToAnnounce;
+
     /// <summary>Whether meshes get the lighting shader (false: the driver refused it and they are drawn unlit).</summary>
     public bool IsLit => lit.IsLit;
 
@@ -129,6 +131,12 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
 
         BeforeEndDrawing?.Invoke();
         RL.EndDrawing();
+        if (sceneToAnnounce is { } shown)
+        {
+            // The start-up benchmark stops at this line: the scene is on screen, not just built.
+            sceneToAnnounce = null;
+            runtime.Log.Info($"First frame of {shown} shown.");
+        }
     }
 
     /// <summary>
@@ -168,7 +176,11 @@ public sealed class RaylibRenderer : IFrameSystem, IDisposable
         gpu.Dispose();
     }
 
-    private void OnActiveSceneChanged(Engine.Scenes.Scene previous, Engine.Scenes.Scene next) => gpu.SceneChanged();
+    private void OnActiveSceneChanged(Engine.Scenes.Scene previous, Engine.Scenes.Scene next)
+    {
+        gpu.SceneChanged();
+        sceneToAnnounce = next.Name;
+    }
 
     private void DrawFrame()
     {

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace RigRun.Bench.Startup;
 
 /// <summary>
-/// Time from starting the game process to the home menu's first frame (its "Home menu ready."
-/// log line), through the splash, in a window; a fresh data folder each run. Prints each run and
-/// the median.
+/// Time from starting the game process to the home menu's first frame on screen (the renderer's
+/// "First frame of MainMenu shown." line, logged once the picture is presented), through the
+/// splash, in a window; a fresh data folder each run. Prints each run and the median.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -29,7 +29,7 @@ public static class StartupBenchmark
                 double? seconds = null;
                 while (game.StandardOutput.ReadLine() is { } line)
                 {
-                    if (!line.Contains("Home menu ready.", StringComparison.Ordinal)) continue;
+                    if (!line.Contains("First frame of MainMenu shown.", StringComparison.Ordinal)) continue;
                     seconds = clock.Elapsed.TotalSeconds;
                     break;
                 }
