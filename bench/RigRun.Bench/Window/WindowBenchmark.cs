@@ -11,11 +11,23 @@ namespace RigRun.Bench.Window;
 
 /// <summary>
 /// The real game scene in a real window: the level scene (autopilot driving) at a chosen
-/// quality, no vsync, and the frame rate and CPU time per frame after a warm-up. Needs a display.
+/// quality, no vsync, sound on, and the frame rate and CPU time per frame after a warm-up. The
+/// home menu (--scene 1) opens for a returning player, on its home panel. Needs a display.
 /// </summary>
 public static class WindowBenchmark
 {
     private const int WarmupFrames = 60;
+
+    /// <summary>A player back for another day: today's reward claimed an hour ago, so the menu opens on its home panel, not the calendar.</summary>
+    private static void ReturningPlayer(HeadlessHost host)
+    {
+        var store = host.Services.Store;
+        store.SetInt(PlayerKeys.FirstSession, 1);
+        store.SetInt(PlayerKeys.Coins, 12000);
+        store.SetInt(PlayerKeys.Day(0), 1);
+        store.SetInt(PlayerKeys.LastClaimedDay, 0);
+        store.SetString(PlayerKeys.LastClaimed, Menus.RewardTimer.FormatMoment(host.Services.Clock.Now - TimeSpan.FromHours(1)));
+    }
 
     public static int Run(string[] args)
     {
@@ -38,6 +50,7 @@ public static class WindowBenchmark
         host.Services.Store.SetInt(PlayerKeys.SelectedMode, mode);
         host.Services.Store.SetInt(PlayerKeys.SelectedLevel(mode), level);
         host.Services.Store.SetInt(PlayerKeys.SelectedGraphics, quality);
+        if (scene == GameScenes.MainMenu) ReturningPlayer(host);
         AutopilotReport.Reset();
         AutopilotReport.QuitWhenDone = false;
         host.Runtime.Scenes.LoadImmediately(GameScenes.Splash);
@@ -51,7 +64,8 @@ public static class WindowBenchmark
             Height = height,
             Quality = quality,
             VSync = false,
-            Audio = false,
+            // As shipped: the sound runs (silent where the machine has no audio device).
+            Audio = true,
             MaxFrames = WarmupFrames + frames,
         })
         {
