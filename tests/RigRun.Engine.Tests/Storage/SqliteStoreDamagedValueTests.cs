@@ -53,7 +53,7 @@ public sealed class SqliteStoreDamagedValueTests : IDisposable
     [Fact]
     public void A_damaged_value_is_kept_even_when_the_game_writes_it_before_reading_it()
     {
-        Damage("SelectedCar", 3, "'two'");
+        Damage("SelectedCar", 1, "'two'");
         using (var store = new SqliteStore(folder.SavePath(), warnings.Add))
             store.SetInt("SelectedCar", 1);
 
