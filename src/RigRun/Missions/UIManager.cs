@@ -29,6 +29,7 @@ public class UIManager : SceneBehaviour
     public TextLabel? scoreText;
     public List<SceneObject?> Trucks = [];
     public DataManager? dataManager;
+    private Wallet? walletFollowed;
     public SceneTransform? PlayerPostion;
     public AdsManager? ads;
     public SceneObject? env;
@@ -89,7 +90,7 @@ public class UIManager : SceneBehaviour
         foreach (var truck in Trucks) SetActive(truck, false);
         if (dataManager.IsAlive())
         {
-            var chosen = dataManager.SelectedCar;
+            var chosen = PlayableTruck(dataManager.SelectedCar);
             if (chosen >= 0 && chosen < Trucks.Count && Trucks[chosen] is { } truck && truck.IsAlive() && PlayerPostion is not null)
             {
                 truck.Transform.SetPositionAndRotation(PlayerPostion.Position, PlayerPostion.Rotation);
@@ -104,9 +105,35 @@ public class UIManager : SceneBehaviour
         }
     }
 
+    // Every pay-out, toll, fuel and repair goes through the wallet; the label follows its changes.
+    protected override void OnEnable()
+    {
+        if (!dataManager.IsAlive()) dataManager = DataManager.Instance;
+        if (!dataManager.IsAlive()) return;
+        walletFollowed = dataManager.Wallet;
+        walletFollowed.Changed += UpdateScoreText;
+        UpdateScoreText();
+    }
+
+    protected override void OnDisable()
+    {
+        if (walletFollowed is not null) walletFollowed.Changed -= UpdateScoreText;
+        walletFollowed = null;
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>The stored truck when it is one of the scene's trucks; otherwise the first truck the player owns, said once in the log.</summary>
+    private int PlayableTruck(int stored)
+    {
+        if (stored >= 0 && stored < Trucks.Count) return stored;
+        var store = Runtime.Services.Store;
+        var owned = Enumerable.Range(0, Trucks.Count).FirstOrDefault(n => store.GetInt(PlayerKeys.UnlockCar(n), 0) == 1);
+        Engine.Diagnostics.GameLog.Warning($"The stored truck {stored} is not one of the {Trucks.Count} trucks; truck {owned} is played.");
+        return owned;
     }
 
     private static void SetActive(SceneObject? obj, bool on)

@@ -21,6 +21,7 @@ public class DataManager : SceneBehaviour
     public SoundMusicDelegate? soundDelegate;
     public SoundMusicDelegate? musicDelegate;
 
+    private Wallet? wallet;
     private bool warnedNoGarage;
     private bool warnedNoStore;
 
@@ -33,6 +34,9 @@ public class DataManager : SceneBehaviour
             return instance;
         }
     }
+
+    /// <summary>The one way to pay, spend and unlock: several values in one commit of the save.</summary>
+    public Wallet Wallet => wallet ??= new Wallet(this);
 
     public int Coins
     {

@@ -205,11 +205,17 @@ public class VehicleSelection : SceneBehaviour
         Write("Sorry! Not Enough Coins. \n Try Later");
     }
 
+    /// <summary>Buys the shown truck: the price and the unlock are one commit, so a crash can never take the coins and leave it locked.</summary>
     public void UnlockCurrentVehicle()
     {
-        if (Panels() is { } panels) panels.RemoveCoins(Price(vehicleIndex));
-        else if (DataManager.Instance is { } data) data.Coins -= Price(vehicleIndex);
-        MarkUnlocked();
+        if (DataManager.Instance is not { } data) return;
+        if (!data.Wallet.BuyTruck(vehicleIndex, Price(vehicleIndex)))
+        {
+            Write("Sorry! Not Enough Coins. \n Try Later");
+            return;
+        }
+
+        Panels()?.UpdateCoinText();
         SetActive(buyBtn, false);
         SetActive(WatchWithadButton, false);
         RefreshTags();
