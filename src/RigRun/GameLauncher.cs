@@ -76,6 +76,8 @@ public static class GameLauncher
         var current = store.GetInt(PlayerKeys.SelectedMode, 0);
         if (options.Level is { } level) store.SetInt(PlayerKeys.SelectedLevel(current), level);
         if (options.Truck is { } truck) store.SetInt(PlayerKeys.SelectedCar, truck);
+        if (store is SqliteStore sqlite && (sqlite.IsUnsaved(PlayerKeys.SelectedMode) || sqlite.IsUnsaved(PlayerKeys.SelectedLevel(current)) || sqlite.IsUnsaved(PlayerKeys.SelectedCar)))
+            Engine.Diagnostics.GameLog.Warning("The selection given on the command line could not be stored in the save; this run plays it all the same.");
     }
 
     private static int RunWindow(EngineHost host, LaunchOptions options)

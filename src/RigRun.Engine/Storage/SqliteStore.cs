@@ -15,6 +15,8 @@ public sealed class SqliteStore : IPersistentStore
     private readonly SaveDatabase database;
     private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     private readonly HashSet<string> damageReported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredEntry> unsaved = new(StringComparer.Ordinal);
+    private readonly List<(string Key, StoredEntry Entry)> transactionWrites = [];
     private string? readOnlyCopy;
     private bool failureReported;
     private bool transactionFailed;
@@ -68,7 +70,7 @@ public sealed class SqliteStore : IPersistentStore
         return defaultValue;
     }
 
-    public void SetInt(string key, int value) => Write(key, StoredValueType.Int, db => db.WriteInteger(key, StoredValueType.Int, value));
+    public void SetInt(string key, int value) => Write(key, new StoredEntry((long)StoredValueType.Int, SQLitePCL.raw.SQLITE_INTEGER, value, 0, null, null));
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
@@ -85,7 +87,7 @@ public sealed class SqliteStore : IPersistentStore
     }
 
     public void SetFloat(string key, float value) =>
-        Write(key, StoredValueType.Float, db => db.WriteInteger(key, StoredValueType.Float, BitConverter.SingleToInt32Bits(value)));
+        Write(key, new StoredEntry((long)StoredValueType.Float, SQLitePCL.raw.SQLITE_INTEGER, BitConverter.SingleToInt32Bits(value), 0, null, null));
 
     public string GetString(string key, string defaultValue = "")
     {
@@ -98,7 +100,7 @@ public sealed class SqliteStore : IPersistentStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, StoredValueType.Text, db => db.WriteText(key, value));
+        Write(key, new StoredEntry((long)StoredValueType.Text, SQLitePCL.raw.SQLITE_TEXT, 0, 0, value, null));
     }
 
     public IStoreTransaction BeginTransaction()
@@ -120,12 +122,18 @@ public sealed class SqliteStore : IPersistentStore
 
     internal void EndTransaction(bool commit)
     {
+        var failed = transactionFailed;
         try
         {
-            if (commit && !transactionFailed) database.Commit();
+            if (commit && !failed) database.Commit();
             else database.Rollback();
         }
-        catch (Exception failure) when (failure is SqliteException or IOException)
+        catch (SqliteException failure)
+        {
+            failed = true;
+            ReportFailure(failure);
+        }
+        catch (IOException failure)
         {
             ReportFailure(failure);
         }
@@ -133,6 +141,18 @@ public sealed class SqliteStore : IPersistentStore
         {
             transactionFailed = false;
         }
+
+        // A purchase the disk refused still holds for this session, all of it together.
+        if (commit && failed)
+        {
+            foreach (var (key, entry) in transactionWrites) Unsaved(key, entry);
+        }
+        else if (commit)
+        {
+            foreach (var (key, _) in transactionWrites) unsaved.Remove(key);
+        }
+
+        transactionWrites.Clear();
     }
 
     public bool HasKey(string key)
@@ -140,7 +160,7 @@ public sealed class SqliteStore : IPersistentStore
         Guard(key);
         try
         {
-            return database.Contains(key);
+            return (unsaved.Count > 0 && unsaved.ContainsKey(key)) || database.Contains(key);
         }
         catch (SqliteException failure)
         {
@@ -299,6 +319,7 @@ public sealed class SqliteStore : IPersistentStore
     private StoredEntry? Read(string key)
     {
         Guard(key);
+        if (unsaved.Count > 0 && unsaved.TryGetValue(key, out var kept) && !(database.InTransaction && transactionWrites.Exists(w => w.Key == key))) return kept;
         try
         {
             return database.Read(key);
@@ -335,19 +356,32 @@ public sealed class SqliteStore : IPersistentStore
         }
     }
 
-    private void Write(string key, StoredValueType type, Action<SaveDatabase> write)
+    private void Write(string key, StoredEntry entry)
     {
         Guard(key);
+        var type = (StoredValueType)entry.Type;
         try
         {
             // A damaged value nobody has read yet is kept before this write replaces it.
             if (!unreadable.Contains(key) && database.Read(key) is { } before && !before.IsHealthyAsWritten && StoredValueParser.Parses(before, type) is false)
                 Unreadable(key, before, type == StoredValueType.Text ? "a text" : type == StoredValueType.Int ? "a whole number" : "a number");
-            write(database);
+            if (type == StoredValueType.Text) database.WriteText(key, entry.Text ?? "");
+            else database.WriteInteger(key, type, entry.Integer);
+            if (database.InTransaction) transactionWrites.Add((key, entry));
+            else unsaved.Remove(key);
         }
         catch (SqliteException failure)
         {
-            if (database.InTransaction) transactionFailed = true;
+            if (database.InTransaction)
+            {
+                transactionFailed = true;
+                transactionWrites.Add((key, entry));
+            }
+            else
+            {
+                Unsaved(key, entry);
+            }
+
             ReportFailure(failure);
         }
         catch (IOException failure)
@@ -356,6 +390,13 @@ public sealed class SqliteStore : IPersistentStore
             ReportFailure(failure);
         }
     }
+
+    // A write the disk refused still holds for the rest of the session, so the game plays on
+    // what the player did (the selection, a purchase) instead of jumping back to older values.
+    private void Unsaved(string key, StoredEntry entry) => unsaved[key] = entry;
+
+    /// <summary>Whether the last write of <paramref name="key"/> this session could not be stored (it is still read back until the game closes).</summary>
+    public bool IsUnsaved(string key) => unsaved.ContainsKey(key);
 
     private void Guard(string key)
     {

@@ -47,6 +47,7 @@ public class UiPanelManager : SceneBehaviour
     public string storeDetailsPrefix = "";
 
     private DataManager? subscribed;
+    private static Engine.Storage.IPersistentStore? toldStore;
 
     /// <summary>The last panel: the loading panel.</summary>
     public int LoadingPanel => uiPanels.Count - 1;
@@ -290,6 +291,25 @@ public class UiPanelManager : SceneBehaviour
         }
 
         Show(currentPanel, true);
+        TellAboutTheSave(store);
+    }
+
+    public const string UnreadableSaveNotice = "Part Of Your Save Could Not Be Read. A Copy Of It Was Kept Beside The Save, And The Game Goes On From The Rest.";
+    public const string NotSavingNotice = "Your Progress Cannot Be Saved This Time: The Save Folder Cannot Be Written.";
+
+    // Said once a run, on the first home screen: the player should know before playing on.
+    private static void TellAboutTheSave(Engine.Storage.IPersistentStore store)
+    {
+        var notices = new List<string>();
+        if (store.UnreadableKeys.Count > 0) notices.Add(UnreadableSaveNotice);
+        if (!store.KeepsProgress) notices.Add(NotSavingNotice);
+        if (notices.Count == 0 || ReferenceEquals(toldStore, store)) return;
+        toldStore = store;
+        GameLog.Warning("Told the player: " + string.Join(" ", notices));
+        var popup = MessageTyping.Instance;
+        if (!popup.IsAlive()) return;
+        popup.rewardItem = "";
+        popup.StartWriting(string.Join("\n", notices));
     }
 
     protected override void OnDisable()

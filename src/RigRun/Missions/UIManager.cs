@@ -90,7 +90,7 @@ public class UIManager : SceneBehaviour
         foreach (var truck in Trucks) SetActive(truck, false);
         if (dataManager.IsAlive())
         {
-            var chosen = PlayableTruck(dataManager.SelectedCar);
+            var chosen = dataManager.SelectedCar;
             if (chosen >= 0 && chosen < Trucks.Count && Trucks[chosen] is { } truck && truck.IsAlive() && PlayerPostion is not null)
             {
                 truck.Transform.SetPositionAndRotation(PlayerPostion.Position, PlayerPostion.Rotation);
@@ -124,16 +124,6 @@ public class UIManager : SceneBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
-    }
-
-    /// <summary>The stored truck when it is one of the scene's trucks; otherwise the first truck the player owns, said once in the log.</summary>
-    private int PlayableTruck(int stored)
-    {
-        if (stored >= 0 && stored < Trucks.Count) return stored;
-        var store = Runtime.Services.Store;
-        var owned = Enumerable.Range(0, Trucks.Count).FirstOrDefault(n => store.GetInt(PlayerKeys.UnlockCar(n), 0) == 1);
-        Engine.Diagnostics.GameLog.Warning($"The stored truck {stored} is not one of the {Trucks.Count} trucks; truck {owned} is played.");
-        return owned;
     }
 
     private static void SetActive(SceneObject? obj, bool on)
