@@ -37,7 +37,7 @@ public static class LaunchCheck
         if (screenshotGiven && string.IsNullOrWhiteSpace(options.ScreenshotPath)) return "--screenshot needs a file path; it was given an empty path.";
         if (options.Width is < MinWidth or > MaxWidth) return $"--width {options.Width} is outside {MinWidth}..{MaxWidth}.";
         if (options.Height is < MinHeight or > MaxHeight) return $"--height {options.Height} is outside {MinHeight}..{MaxHeight}.";
-        if (!double.IsFinite(options.Seconds) || options.Seconds <= 0 || options.Seconds > MaxSeconds) return $"--seconds must be a number of seconds above 0 and at most {MaxSeconds} (a day), not {options.Seconds}.";
+        if (!double.IsFinite(options.Seconds) || options.Seconds <= 0 || options.Seconds > MaxSeconds) return $"--seconds must be a positive number of seconds, at most {MaxSeconds} (a day), not {options.Seconds}.";
         if (options.Quality is < 0 or > 3) return $"--quality {options.Quality} is outside 0..3.";
         if (options.StartScene is { } known && Array.IndexOf(BuildScenes, known) < 0) return $"--scene {known} is not a scene of this build ({GameScenes.Describe()}).";
         if (options.Frames < 1) return $"--frames must be at least 1, not {options.Frames}.";
