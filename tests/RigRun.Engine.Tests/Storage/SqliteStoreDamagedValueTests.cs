@@ -88,6 +88,21 @@ public sealed class SqliteStoreDamagedValueTests : IDisposable
         Assert.Equal(["LastClaimed"], store.UnreadableKeys);
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_kept_says_so_and_a_healthy_one_keeps_progress()
+    {
+        using (var healthy = new SqliteStore(folder.SavePath(), warnings.Add))
+            Assert.True(healthy.KeepsProgress);
+
+        // A file where the save's folder should be: nothing can be created under it.
+        var blocked = folder.File("blocked");
+        File.WriteAllText(blocked, "not a folder");
+        using var store = new SqliteStore(Path.Combine(blocked, "player.db"), warnings.Add);
+        Assert.False(store.KeepsProgress);
+        store.SetInt("Coins", 5);
+        Assert.Equal(5, store.GetInt("Coins"));
+    }
+
     private void Damage(string key, int type, string sqlValue)
     {
         using (new SqliteStore(folder.SavePath(), warnings.Add))

@@ -94,6 +94,36 @@ public sealed class MenuPaymentTests : IDisposable
         Assert.Equal(1, menu.Host.Services.Store.GetInt(PlayerKeys.FirstSession));
     }
 
+    [Fact]
+    public void An_unreadable_balance_is_kept_aside_told_on_the_home_screen_and_never_replaced_by_the_grant()
+    {
+        using var menu = new HomeMenuFixture(dataDirectory: save.Path, prepare: h => h.Services.Store.SetString(PlayerKeys.Coins, "lots"));
+
+        Assert.Equal(0, menu.Data.Coins);
+        Assert.Equal(UiPanelManager.UnreadableSaveNotice, MessageTyping.Instance!.TypingText!.Text);
+        Assert.True(MessageTyping.Instance.IsOpen);
+        Assert.Equal("lots", menu.Host.Services.Store.GetString(PlayerKeys.Coins));
+        Assert.Contains("\"key\":\"Coins\"", File.ReadAllText(RigRun.Engine.Services.DataPaths.StoreFile(save.Path) + ".unreadable.jsonl"));
+    }
+
+    [Fact]
+    public void The_wallet_tells_its_listeners_after_the_commit_and_a_short_balance_buys_nothing()
+    {
+        using var menu = Menu(coins: 500);
+        var wallet = menu.Data.Wallet;
+        var heard = new List<string>();
+        wallet.Changed += () => heard.Add("wallet " + menu.Data.Coins);
+        menu.Data.coinUpdateDelegate += () => heard.Add("coins " + menu.Data.Coins);
+
+        Assert.False(wallet.BuyTruck(Affordable(), 501));
+        Assert.Empty(heard);
+        Assert.Equal(0, menu.Host.Services.Store.GetInt(PlayerKeys.UnlockCar(Affordable())));
+
+        Assert.True(wallet.BuyTruck(Affordable(), 500));
+        Assert.Equal(["coins 0", "wallet 0"], heard);
+        Assert.Equal(1, menu.Host.Services.Store.GetInt(PlayerKeys.UnlockCar(Affordable())));
+    }
+
     private HomeMenuFixture Menu(int coins)
     {
         var pack = Packs[PackIndex];
