@@ -27,6 +27,11 @@ public static class Suite
             foreach (var row in SoakAttack.Run(options.SoakMinutes)) Add(row);
         }
 
+        if (options.Runs("missions"))
+        {
+            foreach (var row in MissionSoakAttack.Run(options.SoakMinutes)) Add(row);
+        }
+
         return rows;
     }
 }
