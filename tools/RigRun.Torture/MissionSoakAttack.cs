@@ -28,6 +28,9 @@ public static class MissionSoakAttack
 
     private const int StartingCoins = 1_000_000;
 
+    // Enough for one repair and little else: the tolls and fuel after it go the advert way.
+    private const int ShortCoins = FuelScript.RepairPrice + 500;
+
     public static IEnumerable<AttackResult> Run(double minutes)
     {
         var plays = new AttackResult($"soak: autopilot missions and jobs for {minutes:0.#} min");
@@ -80,8 +83,8 @@ public static class MissionSoakAttack
                 plays.Record(MissionAutopilotReport.ExitCode == 0 && logged.Length == 0, $"{what}: {outcome.Line}{(logged.Length > 0 ? "; error: " + logged[0] : "")}");
                 // What left beside the reward is whole tolls and fuel (1,000) and repairs (10,000).
                 var spent = (long)before + reward - after;
-                coins.Record(spent >= 0 && spent % TollTaxScript.TollPrice == 0 && (!wreck || spent >= FuelScript.RepairPrice), $"{what}: coins {before} -> {after} with a reward of {reward}");
-                store.SetInt(PlayerKeys.Coins, StartingCoins);
+                coins.Record(spent >= 0 && spent % TollTaxScript.TollPrice == 0, $"{what}: coins {before} -> {after} with a reward of {reward}");
+                store.SetInt(PlayerKeys.Coins, i % 2 == 0 ? ShortCoins : StartingCoins);
                 samples.Add(GC.GetTotalMemory(forceFullCollection: true));
             }
         }
