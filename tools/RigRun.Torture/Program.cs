@@ -4,6 +4,7 @@ using RigRun.Torture;
 // The reliability suite. Quick run (what CI runs): --quick. Long run: no flags (200 kills, a
 // 20-minute soak). Pick attacks with --only kill,saves,content,flags,soak.
 if (args.Length == 2 && args[0] == ChildWriter.Flag) return ChildWriter.Run(args[1]);
+if (args.Length == 4 && args[0] == FlowChild.Flag) return FlowChild.Run(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
 
 var options = new TortureOptions();
 for (var i = 0; i < args.Length; i++)

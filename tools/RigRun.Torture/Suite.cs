@@ -15,6 +15,11 @@ public static class Suite
         }
 
         if (options.Runs("kill")) Add(KillAttack.Run(options.KillTrials, Seed));
+        if (options.Runs("flows"))
+        {
+            foreach (var row in FlowKillAttack.Run(options.Quick)) Add(row);
+        }
+
         if (options.Runs("saves")) Add(DamagedSaveAttack.Run());
         if (options.Runs("content"))
         {
