@@ -52,10 +52,29 @@ public static class FlowKillAttack
         }
     }
 
-    private static void Prepare(string flow, string folder)
+    /// <summary>Every pay-out from a balance one below the top of the coin range: it stops there, never wraps.</summary>
+    public static AttackResult RunLimits()
+    {
+        var result = new AttackResult("coin sums at the int limit on every pay-out");
+        foreach (var flow in GameFlows.PayOuts)
+        {
+            using var folder = new ScratchFolder("limit");
+            Prepare(flow, folder.Path, int.MaxValue - 1);
+            var (done, lines, problem) = RunChild(flow, folder.Path, killAt: 0);
+            var coins = ReadCoins(folder.Path);
+            var outcome = lines.FirstOrDefault(l => l.StartsWith("outcome ", StringComparison.Ordinal));
+            // A mission charges its tolls and fuel on the way, which a small reward may not make up.
+            var stopped = flow == GameFlows.MissionWin ? coins > int.MaxValue - 20_000 : coins == int.MaxValue;
+            result.Record(done && problem is null && stopped && (outcome is null || outcome.Contains("level won", StringComparison.Ordinal)), $"{flow}: coins {coins}{(outcome is null ? "" : ", " + outcome)}{(problem is null ? "" : "; " + problem)}");
+        }
+
+        return result;
+    }
+
+    private static void Prepare(string flow, string folder, int coins = GameFlows.StartCoins)
     {
         using var store = new SqliteStore(DataPaths.StoreFile(folder), line => throw new InvalidOperationException(line));
-        GameFlows.Prepare(flow, store);
+        GameFlows.Prepare(flow, store, coins);
     }
 
     private static int ReadCoins(string folder)

@@ -22,6 +22,9 @@ public static class GameFlows
 
     public static readonly string[] All = [Purchase, Claim, Pack, Settings, MissionWin, LevelWin];
 
+    /// <summary>The flows that pay coins out.</summary>
+    public static readonly string[] PayOuts = [Claim, Pack, MissionWin, LevelWin];
+
     public const int StartCoins = 30_000;
     public const int ClaimedDay = 1;
     public const float NewMusic = 0.25f;
@@ -43,10 +46,10 @@ public static class GameFlows
     private static IReadOnlyList<MenuStorePackEntry>? packs;
 
     /// <summary>A returning player's save, one advert short of the pack and a day due.</summary>
-    public static void Prepare(string flow, IPersistentStore store)
+    public static void Prepare(string flow, IPersistentStore store, int coins = StartCoins)
     {
         store.SetInt(PlayerKeys.FirstSession, 1);
-        store.SetInt(PlayerKeys.Coins, StartCoins);
+        store.SetInt(PlayerKeys.Coins, coins);
         store.SetInt(PlayerKeys.UnlockCar(0), 1);
         store.SetInt(PlayerKeys.StorePack(PackIndex), Packs[PackIndex].Adverts - 1);
         store.SetInt(PlayerKeys.LastClaimedDay, 0);

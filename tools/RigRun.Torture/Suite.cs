@@ -18,9 +18,14 @@ public static class Suite
         if (options.Runs("flows"))
         {
             foreach (var row in FlowKillAttack.Run(options.Quick)) Add(row);
+            Add(FlowKillAttack.RunLimits());
         }
 
-        if (options.Runs("saves")) Add(DamagedSaveAttack.Run());
+        if (options.Runs("saves"))
+        {
+            Add(DamagedSaveAttack.Run());
+            Add(DamagedValueAttack.Run(options.Quick));
+        }
         if (options.Runs("content"))
         {
             foreach (var row in ContentMutationAttack.Run(options.FlipVariants, Seed)) Add(row);
