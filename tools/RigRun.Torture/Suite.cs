@@ -31,6 +31,7 @@ public static class Suite
             foreach (var row in ContentMutationAttack.Run(options.FlipVariants, Seed)) Add(row);
         }
 
+        if (options.Runs("disk")) Add(DiskAttack.Run());
         if (options.Runs("flags")) Add(BadFlagAttack.Run());
         if (options.Runs("soak"))
         {
