@@ -29,10 +29,15 @@ public static class Suite
         if (options.Runs("content"))
         {
             foreach (var row in ContentMutationAttack.Run(options.FlipVariants, Seed)) Add(row);
+            Add(GameContentAttack.Run(options.Quick, Seed));
         }
 
         if (options.Runs("disk")) Add(DiskAttack.Run());
-        if (options.Runs("flags")) Add(BadFlagAttack.Run());
+        if (options.Runs("flags"))
+        {
+            Add(BadFlagAttack.Run());
+            Add(BadFlagAttack.RunGood());
+        }
         if (options.Runs("soak"))
         {
             foreach (var row in SoakAttack.Run(options.SoakMinutes)) Add(row);
