@@ -30,7 +30,7 @@ public static class FlowChild
         var autopilot = flow is GameFlows.MissionWin or GameFlows.LevelWin;
         var panel = flow switch
         {
-            GameFlows.Purchase => "garage",
+            GameFlows.Purchase or GameFlows.AdvertUnlock => "garage",
             GameFlows.Pack => "store",
             GameFlows.Claim or GameFlows.Settings => "home",
             _ => null,
@@ -68,6 +68,11 @@ public static class FlowChild
                 var garage = VehicleSelection.Instance ?? throw new InvalidOperationException("the garage is not open");
                 garage.SelectCar(GameFlows.BoughtTruck);
                 garage.BuyCurrentVehicle();
+                break;
+            case GameFlows.AdvertUnlock:
+                var stand = VehicleSelection.Instance ?? throw new InvalidOperationException("the garage is not open");
+                stand.SelectCar(GameFlows.AdvertTruck);
+                stand.AfterCarUnclockedbyRewarded_Ad();
                 break;
             case GameFlows.Claim:
                 (RewardTimer.Instance ?? throw new InvalidOperationException("no daily calendar")).ClaimReward(GameFlows.ClaimedDay);

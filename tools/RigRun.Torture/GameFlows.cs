@@ -17,10 +17,11 @@ public static class GameFlows
     public const string Claim = "claim";
     public const string Pack = "pack";
     public const string Settings = "settings";
+    public const string AdvertUnlock = "advert-unlock";
     public const string MissionWin = "mission-win";
     public const string LevelWin = "level-win";
 
-    public static readonly string[] All = [Purchase, Claim, Pack, Settings, MissionWin, LevelWin];
+    public static readonly string[] All = [Purchase, Claim, Pack, AdvertUnlock, Settings, MissionWin, LevelWin];
 
     /// <summary>The flows that pay coins out.</summary>
     public static readonly string[] PayOuts = [Claim, Pack, MissionWin, LevelWin];
@@ -35,6 +36,9 @@ public static class GameFlows
     private const int LevelMode = 1;
 
     public static int BoughtTruck => Enumerable.Range(1, Roster.Count - 1).First(i => Roster.Entries[i].Price is > 0 and <= StartCoins);
+
+    /// <summary>A truck unlocked by several rewarded adverts, the player one advert short.</summary>
+    public static int AdvertTruck => Enumerable.Range(1, Roster.Count - 1).First(i => Roster.Entries[i].Adverts >= 2);
 
     public static int PackIndex => Enumerable.Range(0, Packs.Count).First(i => Packs[i].Adverts >= 2);
 
@@ -52,6 +56,7 @@ public static class GameFlows
         store.SetInt(PlayerKeys.Coins, coins);
         store.SetInt(PlayerKeys.UnlockCar(0), 1);
         store.SetInt(PlayerKeys.StorePack(PackIndex), Packs[PackIndex].Adverts - 1);
+        store.SetInt(PlayerKeys.RewardCar(AdvertTruck), Roster.Entries[AdvertTruck].Adverts - 1);
         store.SetInt(PlayerKeys.LastClaimedDay, 0);
         store.SetInt(PlayerKeys.Day(0), 1);
         store.SetString(PlayerKeys.LastClaimed, RewardTimer.FormatMoment(DateTime.Now));
@@ -87,6 +92,15 @@ public static class GameFlows
                 var count = store.GetInt(PlayerKeys.StorePack(PackIndex), -1);
                 var held = count == 0 ? coins == StartCoins + Packs[PackIndex].Coins : count == Packs[PackIndex].Adverts - 1 && coins == StartCoins;
                 return held ? null : $"coins {coins} with the pack's count at {count}";
+            }
+
+            case AdvertUnlock:
+            {
+                var need = Roster.Entries[AdvertTruck].Adverts;
+                var count = store.GetInt(PlayerKeys.RewardCar(AdvertTruck), -1);
+                var unlocked = store.GetInt(PlayerKeys.UnlockCar(AdvertTruck), 0) == 1;
+                var held = unlocked ? count == need : count == need - 1;
+                return held ? null : $"{count} of {need} adverts counted with truck {AdvertTruck} {(unlocked ? "unlocked" : "locked")}";
             }
 
             case Settings:

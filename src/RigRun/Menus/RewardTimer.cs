@@ -154,9 +154,16 @@ public class RewardTimer : SceneBehaviour
             timeRemaining = 0f;
             if (store.GetInt(PlayerKeys.Clicked, 0) == 1) return;
             var day = store.GetInt(PlayerKeys.LastClaimedDay, 0) + 1;
-            store.SetInt(PlayerKeys.LastClaimedDay, day);
+            // The calendar's move to the next day is one commit: a crash between its two marks would skip a day's reward.
+            void MoveOn(Engine.Storage.IPersistentStore s)
+            {
+                s.SetInt(PlayerKeys.LastClaimedDay, day);
+                s.SetInt(PlayerKeys.Clicked, 1);
+            }
+
+            if (DataManager.Instance is { } data) data.Wallet.Store(MoveOn);
+            else MoveOn(store);
             if (day <= Days - 1) Offer(day);
-            store.SetInt(PlayerKeys.Clicked, 1);
         }
         else
         {
