@@ -69,7 +69,9 @@ public static class MissionSoakAttack
             for (var i = 0; clock.Elapsed.TotalMinutes < minutes || i == 0; i++)
             {
                 var (mode, level, wreck) = order[i % order.Count];
-                var outcome = Play(host, mode, level, wreck, out var reward);
+                // The wreck comes at another moment each round: on foot, coupling, towing, at a gate.
+                var wreckSeconds = 15 + (i / order.Count * 37 + i * 11) % 160;
+                var outcome = Play(host, mode, level, wreck ? wreckSeconds : -1, out var reward);
                 var before = outcome.CoinsBefore;
                 var after = store.GetInt(PlayerKeys.Coins, 0);
                 string[] logged;
@@ -79,7 +81,7 @@ public static class MissionSoakAttack
                     errors.Clear();
                 }
 
-                var what = $"play {i} (mode {mode} level {level}{(wreck ? ", wrecked" : "")})";
+                var what = $"play {i} (mode {mode} level {level}{(wreck ? $", wrecked at {wreckSeconds} s" : "")})";
                 plays.Record(MissionAutopilotReport.ExitCode == 0 && logged.Length == 0, $"{what}: {outcome.Line}{(logged.Length > 0 ? "; error: " + logged[0] : "")}");
                 // What left beside the reward is whole tolls and fuel (1,000) and repairs (10,000).
                 var spent = (long)before + reward - after;
@@ -120,7 +122,7 @@ public static class MissionSoakAttack
 
     internal readonly record struct Outcome(string Line, int CoinsBefore);
 
-    internal static Outcome Play(HeadlessHost host, int mode, int level, bool wreck, out int reward)
+    internal static Outcome Play(HeadlessHost host, int mode, int level, int wreckSeconds, out int reward)
     {
         var store = host.Services.Store;
         store.SetInt(PlayerKeys.SelectedMode, mode);
@@ -128,12 +130,13 @@ public static class MissionSoakAttack
         MissionAutopilotReport.Reset();
         var before = store.GetInt(PlayerKeys.Coins, 0);
         host.Runtime.Scenes.LoadImmediately(GameScenes.MissionScene);
-        var wreckAt = 60 * 40;
+        var wreck = wreckSeconds >= 0;
+        var wreckAt = 60 * wreckSeconds;
         reward = 0;
         for (var f = 0; f < FrameBudget && MissionAutopilotReport.Outcome is null; f++)
         {
             host.Step();
-            // Forty seconds in, the truck is wrecked, as by ten knocks: the repair panel opens.
+            // The truck is wrecked, as by ten knocks: the repair panel opens.
             if (wreck && f == wreckAt && Objects.FindFirst<VehicleDamage>() is { } damage) damage.ApplyDamage(damage.maxHealth);
         }
 
