@@ -31,7 +31,7 @@ public static class MissionSoakAttack
     // Enough for one repair and little else: the tolls and fuel after it go the advert way.
     private const int ShortCoins = FuelScript.RepairPrice + 500;
 
-    public static IEnumerable<AttackResult> Run(double minutes)
+    public static IEnumerable<AttackResult> Run(double minutes, bool quick)
     {
         var plays = new AttackResult($"soak: autopilot missions and jobs for {minutes:0.#} min");
         var coins = new AttackResult("soak: coins move only by rewards, tolls, fuel and repairs");
@@ -64,14 +64,14 @@ public static class MissionSoakAttack
             runtime.Scenes.LoadImmediately(GameScenes.Splash);
             var store = host.Services.Store;
             store.SetInt(PlayerKeys.Coins, StartingCoins);
-            var order = Plays();
+            var order = Plays(quick);
             var clock = Stopwatch.StartNew();
             for (var i = 0; clock.Elapsed.TotalMinutes < minutes || i == 0; i++)
             {
-                var (mode, level, wreck) = order[i % order.Count];
+                var (mode, level, wreck, knocked) = order[i % order.Count];
                 // The wreck comes at another moment each round: on foot, coupling, towing, at a gate.
                 var wreckSeconds = 15 + (i / order.Count * 37 + i * 11) % 160;
-                var outcome = Play(host, mode, level, wreck ? wreckSeconds : -1, out var reward);
+                var outcome = Play(host, mode, level, wreck ? wreckSeconds : -1, knocked, out var reward);
                 var before = outcome.CoinsBefore;
                 var after = store.GetInt(PlayerKeys.Coins, 0);
                 string[] logged;
@@ -81,7 +81,7 @@ public static class MissionSoakAttack
                     errors.Clear();
                 }
 
-                var what = $"play {i} (mode {mode} level {level}{(wreck ? $", wrecked at {wreckSeconds} s" : "")})";
+                var what = $"play {i} (mode {mode} level {level}{(wreck ? $", wrecked at {wreckSeconds} s" : "")}{(knocked ? ", wrecked by its first knock" : "")})";
                 plays.Record(MissionAutopilotReport.ExitCode == 0 && logged.Length == 0, $"{what}: {outcome.Line}{(logged.Length > 0 ? "; error: " + logged[0] : "")}");
                 // What left beside the reward is whole tolls and fuel (1,000) and repairs (10,000).
                 var spent = (long)before + reward - after;
@@ -105,24 +105,34 @@ public static class MissionSoakAttack
         yield return memory;
     }
 
-    /// <summary>Job 1 twice after a wreck first: the play that used to get stuck in a long process.</summary>
-    internal static List<(int Mode, int Level, bool Wreck)> Plays()
+    /// <summary>
+    /// Job 1 twice after a wreck first: the play that got stuck in a long process. The full run
+    /// also plays job 1 with the truck one knock from a wreck, so a knock while backing up to the
+    /// trailer wrecks it and is repaired there, as ten knocks would.
+    /// </summary>
+    internal static List<(int Mode, int Level, bool Wreck, bool Knocked)> Plays(bool quick)
     {
-        var order = new List<(int, int, bool)> { (1, 1, true), (1, 1, false), (0, 1, true), (0, 1, false) };
-        for (var level = 0; level < CompleteCanvas.LevelsPerMode; level++)
+        var order = new List<(int, int, bool, bool)> { (1, 1, true, false), (1, 1, false, false), (0, 1, true, false), (0, 1, false, false) };
+        if (!quick)
         {
-            order.Add((3, level, level % 3 == 1));
-            order.Add((4, level, level % 3 == 2));
-            order.Add((1, level, level % 2 == 0));
+            order.Add((1, 1, false, true));
+            order.Add((0, 1, false, true));
         }
 
-        order.Add((2, 0, true));
+        for (var level = 0; level < CompleteCanvas.LevelsPerMode; level++)
+        {
+            order.Add((3, level, level % 3 == 1, false));
+            order.Add((4, level, level % 3 == 2, false));
+            order.Add((1, level, level % 2 == 0, false));
+        }
+
+        order.Add((2, 0, true, false));
         return order;
     }
 
     internal readonly record struct Outcome(string Line, int CoinsBefore);
 
-    internal static Outcome Play(HeadlessHost host, int mode, int level, int wreckSeconds, out int reward)
+    internal static Outcome Play(HeadlessHost host, int mode, int level, int wreckSeconds, bool knocked, out int reward)
     {
         var store = host.Services.Store;
         store.SetInt(PlayerKeys.SelectedMode, mode);
@@ -138,6 +148,7 @@ public static class MissionSoakAttack
             host.Step();
             // The truck is wrecked, as by ten knocks: the repair panel opens.
             if (wreck && f == wreckAt && Objects.FindFirst<VehicleDamage>() is { } damage) damage.ApplyDamage(damage.maxHealth);
+            if (knocked && f == 60 && Objects.FindFirst<VehicleDamage>() is { } worn) worn.currentHealth = VehicleDamage.DamagePerHit;
         }
 
         if (Objects.FindFirst<CompleteCanvas>() is { Paid: true } win && int.TryParse(win.TotalReward?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var paid)) reward = paid;

@@ -45,7 +45,7 @@ public static class Suite
 
         if (options.Runs("missions"))
         {
-            foreach (var row in MissionSoakAttack.Run(options.SoakMinutes)) Add(row);
+            foreach (var row in MissionSoakAttack.Run(options.SoakMinutes, options.Quick)) Add(row);
         }
 
         return rows;
