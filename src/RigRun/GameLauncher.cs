@@ -104,13 +104,19 @@ public static class GameLauncher
 
     private static void KeepPlacement(Engine.Storage.IPersistentStore store, WindowPlacement left)
     {
-        // Full screen keeps the windowed size it came from out of the record: only the flag changes.
+        // One commit for the lot. Full screen keeps the windowed size it came from out of the
+        // record: only the flag changes.
+        using var together = store.BeginTransaction();
         store.SetInt(PlayerKeys.Fullscreen, left.Fullscreen ? 1 : 0);
-        if (left.Fullscreen) return;
-        store.SetInt(PlayerKeys.WindowWidth, left.Width);
-        store.SetInt(PlayerKeys.WindowHeight, left.Height);
-        store.SetInt(PlayerKeys.WindowX, left.X);
-        store.SetInt(PlayerKeys.WindowY, left.Y);
+        if (!left.Fullscreen)
+        {
+            store.SetInt(PlayerKeys.WindowWidth, left.Width);
+            store.SetInt(PlayerKeys.WindowHeight, left.Height);
+            store.SetInt(PlayerKeys.WindowX, left.X);
+            store.SetInt(PlayerKeys.WindowY, left.Y);
+        }
+
+        together.Commit();
     }
 
     /// <summary>Frames a second a player's window holds to unless the save says otherwise.</summary>
@@ -135,6 +141,8 @@ public static class GameLauncher
         var current = store.GetInt(PlayerKeys.SelectedMode, 0);
         if (options.Level is { } level) store.SetInt(PlayerKeys.SelectedLevel(current), level);
         if (options.Truck is { } truck) store.SetInt(PlayerKeys.SelectedCar, truck);
+        if (store is SqliteStore sqlite && (sqlite.IsUnsaved(PlayerKeys.SelectedMode) || sqlite.IsUnsaved(PlayerKeys.SelectedLevel(current)) || sqlite.IsUnsaved(PlayerKeys.SelectedCar)))
+            Engine.Diagnostics.GameLog.Warning("The selection given on the command line could not be stored in the save; this run plays it all the same.");
     }
 
     private static int RunWindow(EngineHost host, LaunchOptions options, string dataDirectory)

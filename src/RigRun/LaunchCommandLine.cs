@@ -58,7 +58,7 @@ public sealed class LaunchCommandLine
         ScreenshotPath = result.GetValue(screenshot),
         Frames = result.GetValue(frames),
         FramesGiven = Typed(result, frames),
-        Quality = result.GetValue(quality) is { } q ? Math.Clamp(q, 0, 3) : null,
+        Quality = result.GetValue(quality),
         PhysicsDebug = result.GetValue(physicsDebug),
         Panel = result.GetValue(panel),
         WriteIconPath = result.GetValue(writeIcon),

@@ -74,6 +74,14 @@ public sealed class LaunchTests : IDisposable
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "shot.png")]
     [InlineData("--panel shop is not a panel of the home menu (home, modes, garage", "--panel", "shop")]
     [InlineData("--panel opens a panel of the home menu (1); scene 2 has none", "--panel", "levels", "--scene", "2")]
+    [InlineData("--scene 99 is not a scene of this build", "--scene", "99", "--mode", "1", "--level", "5")]
+    [InlineData("--level 7 is outside the levels of mode 0's jobs in the mission scene (0..6)", "--scene", "3", "--mode", "0", "--level", "7")]
+    [InlineData("--quality -5 is outside 0..3", "--quality", "-5")]
+    [InlineData("--quality 99 is outside 0..3", "--quality", "99")]
+    [InlineData("--seconds must be a positive number of seconds, at most 86400 (a day)", "--headless", "--seconds", "1e308")]
+    [InlineData("--truck 999 is not a truck of the garage (0..", "--truck", "999")]
+    [InlineData("--truck -1 is not a truck of the garage", "--truck", "-1")]
+    [InlineData("--truck 2147483647 is not a truck of the garage", "--truck", "2147483647")]
     public async Task A_bad_flag_is_a_clear_error_before_anything_starts(string message, params string[] flags)
     {
         var (exit, output) = await RunAsync(flags.Contains("--data-dir") ? flags : [.. flags, "--data-dir", dataDir.Path]);

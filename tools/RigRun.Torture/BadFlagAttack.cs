@@ -27,6 +27,28 @@ public static class BadFlagAttack
         ["--headless", "--screenshot", "shot.png"],
         ["--frames", "0"],
         ["--width", "banana"],
+        ["--height", "banana"],
+        ["--frames", "-1"],
+        ["--seconds", "1e308", "--headless"],
+        ["--seconds", "86401", "--headless"],
+        ["--scene", "99"],
+        ["--scene", "-1"],
+        ["--scene", "99", "--mode", "1", "--level", "5"],
+        ["--scene", "3", "--mode", "0", "--level", "7"],
+        ["--scene", "3", "--mode", "1", "--level", "7"],
+        ["--scene", "3", "--mode", "3", "--level", "7"],
+        ["--scene", "3", "--mode", "4", "--level", "-1"],
+        ["--truck", "999"],
+        ["--truck", "-1"],
+        ["--truck", "2147483647"],
+        ["--quality", "-5"],
+        ["--quality", "99"],
+        ["--panel", "shop"],
+        ["--panel", "levels", "--scene", "2"],
+        ["--panel", "home", "--autopilot"],
+        ["--headless", "--autopilot", "--scene", "10"],
+        ["--mode", "banana"],
+        ["--level", "1.5"],
         ["--no-such-flag"],
     ];
 
@@ -56,6 +78,33 @@ public static class BadFlagAttack
             var stored = File.Exists(Path.Combine(folder.Path, "player.db"));
             var held = game.ExitCode == 1 && named && !stored && !text.Contains("Unhandled exception", StringComparison.Ordinal);
             result.Record(held, $"{shown}: exit {game.ExitCode}, {(stored ? "stored a save, " : "")}said \"{FirstLine(text)}\"");
+        }
+
+        return result;
+    }
+
+    private static readonly (string[] Flags, string Key, int Stored)[] GoodCases =
+    [
+        (["--scene", "2", "--mode", "1", "--level", "5"], "Mode1Level", 5),
+        (["--scene", "3", "--mode", "0", "--level", "6"], "Mode0Level", 6),
+        (["--scene", "3", "--mode", "4", "--level", "6"], "Mode4Level", 6),
+        (["--mode", "3", "--level", "2"], "Mode3Level", 2),
+        (["--truck", "2"], "SelectedCar", 2),
+        (["--quality", "0"], "SelectedGraphics", 0),
+        (["--quality", "3", "--scene", "1"], "SelectedGraphics", 3),
+    ];
+
+    /// <summary>Good combinations of scene, mode, level, truck and quality start, run and store what they name.</summary>
+    public static AttackResult RunGood()
+    {
+        var result = new AttackResult($"good flag combinations ({GoodCases.Length} kinds)");
+        foreach (var (flags, key, stored) in GoodCases)
+        {
+            using var folder = new ScratchFolder("flags");
+            var run = GameRun.Start([.. flags, "--headless", "--seconds", "1", "--data-dir", folder.Path], TimeSpan.FromSeconds(60));
+            int value;
+            using (var store = new RigRun.Engine.Storage.SqliteStore(Path.Combine(folder.Path, "player.db"), _ => { })) value = store.GetInt(key, -1);
+            result.Record(run.Exit == 0 && !run.StackTrace && value == stored, $"{string.Join(' ', flags)}: exit {run.Exit}, {key} = {value}");
         }
 
         return result;

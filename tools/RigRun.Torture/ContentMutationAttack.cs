@@ -145,6 +145,9 @@ public static partial class ContentMutationAttack
         return result;
     }
 
+    /// <summary>The mutations by name, for the attacks that start the real game on them.</summary>
+    internal static IEnumerable<(string Name, string Text)> NamedVariants(string text, int flipVariants, int seed) => Variants(text, flipVariants, seed);
+
     private static IEnumerable<(string Name, string Text)> Variants(string text, int flipVariants, int seed)
     {
         var random = new Random(seed);

@@ -1,9 +1,11 @@
 using System.Globalization;
 using RigRun.Torture;
 
-// The reliability suite. Quick run (what CI runs): --quick. Long run: no flags (200 kills, a
-// 20-minute soak). Pick attacks with --only kill,saves,content,flags,soak.
+// The reliability suite. Quick run (what CI runs): --quick. Long run: no flags (200 kills, a kill
+// at every commit of every flow, 20-minute soaks). Pick attacks with --only
+// kill,flows,saves,content,disk,flags,soak,missions.
 if (args.Length == 2 && args[0] == ChildWriter.Flag) return ChildWriter.Run(args[1]);
+if (args.Length == 4 && args[0] == FlowChild.Flag) return FlowChild.Run(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
 
 var options = new TortureOptions();
 for (var i = 0; i < args.Length; i++)
@@ -26,7 +28,7 @@ for (var i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.Error.WriteLine($"unknown or incomplete flag {args[i]}; use --quick, --trials N, --minutes M, --only kill,saves,content,flags,soak");
+            Console.Error.WriteLine($"unknown or incomplete flag {args[i]}; use --quick, --trials N, --minutes M, --only kill,flows,saves,content,disk,flags,soak,missions");
             return 2;
     }
 }

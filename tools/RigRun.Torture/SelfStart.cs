@@ -10,6 +10,9 @@ public static class SelfStart
     /// <summary>The game as a player's shell starts it (RigRun.dll is built beside this program).</summary>
     public static ProcessStartInfo Game(IEnumerable<string> args) => Dll(Path.Combine(AppContext.BaseDirectory, "RigRun.dll"), args);
 
+    /// <summary>The game from a copy of this build's folder (one whose content an attack changed).</summary>
+    public static ProcessStartInfo GameIn(string folder, IEnumerable<string> args) => Dll(Path.Combine(folder, "RigRun.dll"), args);
+
     private static ProcessStartInfo Dll(string dll, IEnumerable<string> args)
     {
         var host = Environment.ProcessPath;

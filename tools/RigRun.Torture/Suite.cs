@@ -15,16 +15,37 @@ public static class Suite
         }
 
         if (options.Runs("kill")) Add(KillAttack.Run(options.KillTrials, Seed));
-        if (options.Runs("saves")) Add(DamagedSaveAttack.Run());
+        if (options.Runs("flows"))
+        {
+            foreach (var row in FlowKillAttack.Run(options.Quick)) Add(row);
+            Add(FlowKillAttack.RunLimits());
+        }
+
+        if (options.Runs("saves"))
+        {
+            Add(DamagedSaveAttack.Run());
+            Add(DamagedValueAttack.Run(options.Quick));
+        }
         if (options.Runs("content"))
         {
             foreach (var row in ContentMutationAttack.Run(options.FlipVariants, Seed)) Add(row);
+            Add(GameContentAttack.Run(options.Quick, Seed));
         }
 
-        if (options.Runs("flags")) Add(BadFlagAttack.Run());
+        if (options.Runs("disk")) Add(DiskAttack.Run());
+        if (options.Runs("flags"))
+        {
+            Add(BadFlagAttack.Run());
+            Add(BadFlagAttack.RunGood());
+        }
         if (options.Runs("soak"))
         {
             foreach (var row in SoakAttack.Run(options.SoakMinutes)) Add(row);
+        }
+
+        if (options.Runs("missions"))
+        {
+            foreach (var row in MissionSoakAttack.Run(options.SoakMinutes, options.Quick)) Add(row);
         }
 
         return rows;

@@ -12,7 +12,7 @@ public sealed record TortureOptions
 
     public bool Quick { get; init; }
 
-    /// <summary>Attacks to run by name (kill, saves, content, flags, soak); empty runs them all.</summary>
+    /// <summary>Attacks to run by name (kill, flows, saves, content, disk, flags, soak, missions); empty runs them all.</summary>
     public IReadOnlySet<string> Only { get; init; } = new HashSet<string>();
 
     public static TortureOptions QuickRun => new() { KillTrials = 5, FlipVariants = 3, SoakMinutes = 0.5, Quick = true };

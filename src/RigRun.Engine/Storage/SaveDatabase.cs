@@ -18,16 +18,28 @@ internal sealed class SaveDatabase : IDisposable
     private readonly SaveStatement read;
     private readonly SaveStatement exists;
     private readonly SaveStatement write;
+    private readonly SaveStatement begin;
+    private readonly SaveStatement commit;
+    private readonly SaveStatement rollback;
     private readonly WalFlusher? flusher;
+    private int commits;
 
-    private SaveDatabase(SqliteConnection connection, SaveStatement read, SaveStatement exists, SaveStatement write, WalFlusher? flusher)
+    private SaveDatabase(SqliteConnection connection, IReadOnlyList<SaveStatement> statements, WalFlusher? flusher)
     {
         Connection = connection;
-        this.read = read;
-        this.exists = exists;
-        this.write = write;
+        read = statements[0];
+        exists = statements[1];
+        write = statements[2];
+        begin = statements[3];
+        commit = statements[4];
+        rollback = statements[5];
         this.flusher = flusher;
     }
+
+    /// <summary>Called with the commit's number (from 1) just before each commit goes to disk; a test of crashes kills the process here.</summary>
+    internal Action<int>? BeforeCommit { get; set; }
+
+    internal bool InTransaction { get; private set; }
 
     /// <summary>
     /// Opens or creates the save at <paramref name="path"/>. Throws <see cref="SqliteException"/>
@@ -55,7 +67,7 @@ internal sealed class SaveDatabase : IDisposable
     private static SaveDatabase Open(string connectionString, WalFlusher? flusher)
     {
         var connection = new SqliteConnection(connectionString);
-        var statements = new List<SaveStatement>(3);
+        var statements = new List<SaveStatement>(6);
         try
         {
             connection.Open();
@@ -69,16 +81,19 @@ internal sealed class SaveDatabase : IDisposable
             SaveSchema.Upgrade(connection);
 
             // Compiling against the real table also proves the file has the layout we expect.
-            statements.Add(new SaveStatement(handle, "SELECT value FROM entries WHERE key = ?1 AND type = ?2"));
+            statements.Add(new SaveStatement(handle, "SELECT type, value FROM entries WHERE key = ?1"));
             statements.Add(new SaveStatement(handle, "SELECT 1 FROM entries WHERE key = ?1"));
             statements.Add(new SaveStatement(handle, """
                 INSERT INTO entries (key, type, value) VALUES (?1, ?2, ?3)
                 ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value
                 """));
+            statements.Add(new SaveStatement(handle, "BEGIN IMMEDIATE"));
+            statements.Add(new SaveStatement(handle, "COMMIT"));
+            statements.Add(new SaveStatement(handle, "ROLLBACK"));
 
             UseDurableCommits(connection, flushedHere: flusher is not null);
             SetCheckpointOnClose(handle, true);
-            return new SaveDatabase(connection, statements[0], statements[1], statements[2], flusher);
+            return new SaveDatabase(connection, statements, flusher);
         }
         catch
         {
@@ -93,29 +108,23 @@ internal sealed class SaveDatabase : IDisposable
 
     internal SqliteConnection Connection { get; }
 
-    internal bool TryReadInteger(string key, StoredValueType type, out long value)
+    /// <summary>The entry under <paramref name="key"/> as stored, or null when there is none.</summary>
+    internal StoredEntry? Read(string key)
     {
         try
         {
             read.BindText(1, key);
-            read.BindInteger(2, (long)type);
-            var found = read.Step() && read.IsInteger(0);
-            value = found ? read.ReadInteger(0) : 0;
-            return found;
-        }
-        finally
-        {
-            read.Reset();
-        }
-    }
-
-    internal string? ReadText(string key)
-    {
-        try
-        {
-            read.BindText(1, key);
-            read.BindInteger(2, (long)StoredValueType.Text);
-            return read.Step() && read.IsText(0) ? read.ReadText(0) : null;
+            if (!read.Step()) return null;
+            var type = read.ReadInteger(0);
+            var storage = read.ColumnType(1);
+            return storage switch
+            {
+                SQLitePCL.raw.SQLITE_INTEGER => new StoredEntry(type, storage, read.ReadInteger(1), 0, null, null),
+                SQLitePCL.raw.SQLITE_FLOAT => new StoredEntry(type, storage, 0, read.ReadReal(1), null, null),
+                SQLitePCL.raw.SQLITE_TEXT => new StoredEntry(type, storage, 0, 0, read.ReadText(1), null),
+                SQLitePCL.raw.SQLITE_BLOB => new StoredEntry(type, storage, 0, 0, null, read.ReadBytes(1)),
+                _ => new StoredEntry(type, storage, 0, 0, null, null),
+            };
         }
         finally
         {
@@ -143,8 +152,9 @@ internal sealed class SaveDatabase : IDisposable
             write.BindText(1, key);
             write.BindInteger(2, (long)type);
             write.BindInteger(3, value);
+            if (!InTransaction) BeforeCommit?.Invoke(++commits);
             write.Step();
-            flusher?.Flush();
+            if (!InTransaction) flusher?.Flush();
         }
         finally
         {
@@ -159,8 +169,9 @@ internal sealed class SaveDatabase : IDisposable
             write.BindText(1, key);
             write.BindInteger(2, (long)StoredValueType.Text);
             write.BindText(3, value);
+            if (!InTransaction) BeforeCommit?.Invoke(++commits);
             write.Step();
-            flusher?.Flush();
+            if (!InTransaction) flusher?.Flush();
         }
         finally
         {
@@ -168,11 +179,46 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
+    internal void Begin()
+    {
+        begin.Run();
+        InTransaction = true;
+    }
+
+    /// <summary>Commits the open transaction and puts it on disk; on failure the transaction is rolled back and the failure thrown.</summary>
+    internal void Commit()
+    {
+        try
+        {
+            BeforeCommit?.Invoke(++commits);
+            commit.Run();
+        }
+        catch
+        {
+            Rollback();
+            throw;
+        }
+
+        InTransaction = false;
+        flusher?.Flush();
+    }
+
+    internal void Rollback()
+    {
+        if (!InTransaction) return;
+        InTransaction = false;
+        // A failed commit may already have ended the transaction; then there is nothing to undo.
+        if (SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0) rollback.Run();
+    }
+
     public void Dispose()
     {
         read.Dispose();
         exists.Dispose();
         write.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         flusher?.Dispose();
         // Closing the last connection checkpoints the WAL back into the file and removes it.
         Connection.Dispose();

@@ -65,7 +65,27 @@ internal sealed class SaveStatement : IDisposable
 
     internal bool IsText(int column) => raw.sqlite3_column_type(statement, column) == raw.SQLITE_TEXT;
 
+    /// <summary>SQLite's storage class of the column: SQLITE_INTEGER, SQLITE_FLOAT, SQLITE_TEXT, SQLITE_BLOB or SQLITE_NULL.</summary>
+    internal int ColumnType(int column) => raw.sqlite3_column_type(statement, column);
+
     internal long ReadInteger(int column) => raw.sqlite3_column_int64(statement, column);
+
+    internal double ReadReal(int column) => raw.sqlite3_column_double(statement, column);
+
+    internal byte[] ReadBytes(int column) => raw.sqlite3_column_blob(statement, column).ToArray();
+
+    /// <summary>Runs a statement that returns no rows (BEGIN, COMMIT, ROLLBACK) and makes it ready again.</summary>
+    internal void Run()
+    {
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            Reset();
+        }
+    }
 
     // Read as bytes with their length, so a NUL inside the text does not cut it short.
     internal string ReadText(int column) => Encoding.UTF8.GetString(raw.sqlite3_column_blob(statement, column));

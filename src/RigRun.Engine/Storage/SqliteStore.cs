@@ -13,7 +13,13 @@ public sealed class SqliteStore : IPersistentStore
     private readonly string path;
     private readonly Action<string> warn;
     private readonly SaveDatabase database;
+    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+    private readonly HashSet<string> damageReported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredEntry> unsaved = new(StringComparer.Ordinal);
+    private readonly List<(string Key, StoredEntry Entry)> transactionWrites = [];
+    private string? readOnlyCopy;
     private bool failureReported;
+    private bool transactionFailed;
     private bool disposed;
 
     /// <param name="databasePath">The save file, e.g. <c>&lt;dataDir&gt;/player.db</c>; its folder is created if missing.</param>
@@ -35,39 +41,118 @@ public sealed class SqliteStore : IPersistentStore
     /// <summary>The open connection, so tests can break the save the way a failing disk would.</summary>
     internal SqliteConnection ConnectionForTesting => database.Connection;
 
-    public int GetInt(string key, int defaultValue = 0)
+    public IReadOnlyCollection<string> UnreadableKeys => unreadable;
+
+    public bool KeepsProgress { get; private set; } = true;
+
+    /// <summary>
+    /// Called with the commit's number (from 1) just before each commit of this session goes to
+    /// disk. The reliability suite kills the game here to prove a crash between any two commits
+    /// loses nothing the player earned.
+    /// </summary>
+    public Action<int>? BeforeCommit
     {
-        if (!TryReadInteger(key, StoredValueType.Int, out var stored) || stored is < int.MinValue or > int.MaxValue)
-            return defaultValue;
-        return (int)stored;
+        get => database.BeforeCommit;
+        set => database.BeforeCommit = value;
     }
 
-    public void SetInt(string key, int value) => Write(key, db => db.WriteInteger(key, StoredValueType.Int, value));
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (Read(key) is not { } entry) return defaultValue;
+        if (entry.IsHealthy(StoredValueType.Int)) return (int)entry.Integer;
+        if (StoredValueParser.TryInt(entry) is { } parsed)
+        {
+            ReportDamage(key, entry, $"is stored as {Describe(entry)}; read it as {parsed} and it is stored again as a whole number at its next write");
+            return parsed;
+        }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        TryReadInteger(key, StoredValueType.Float, out var bits) ? BitConverter.Int32BitsToSingle(unchecked((int)bits)) : defaultValue;
+        Unreadable(key, entry, "a whole number");
+        return defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Write(key, new StoredEntry((long)StoredValueType.Int, SQLitePCL.raw.SQLITE_INTEGER, value, 0, null, null));
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (Read(key) is not { } entry) return defaultValue;
+        if (entry.IsHealthy(StoredValueType.Float)) return BitConverter.Int32BitsToSingle(unchecked((int)entry.Integer));
+        if (StoredValueParser.TryFloat(entry) is { } parsed)
+        {
+            ReportDamage(key, entry, $"is stored as {Describe(entry)}; read it as {parsed.ToString(System.Globalization.CultureInfo.InvariantCulture)} and it is stored again as a number at its next write");
+            return parsed;
+        }
+
+        Unreadable(key, entry, "a number");
+        return defaultValue;
+    }
 
     public void SetFloat(string key, float value) =>
-        Write(key, db => db.WriteInteger(key, StoredValueType.Float, BitConverter.SingleToInt32Bits(value)));
+        Write(key, new StoredEntry((long)StoredValueType.Float, SQLitePCL.raw.SQLITE_INTEGER, BitConverter.SingleToInt32Bits(value), 0, null, null));
 
     public string GetString(string key, string defaultValue = "")
     {
-        Guard(key);
-        try
-        {
-            return database.ReadText(key) ?? defaultValue;
-        }
-        catch (SqliteException failure)
-        {
-            ReportFailure(failure);
-            return defaultValue;
-        }
+        if (Read(key) is not { } entry) return defaultValue;
+        if (entry.IsHealthy(StoredValueType.Text)) return entry.Text ?? defaultValue;
+        Unreadable(key, entry, "a text");
+        return defaultValue;
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, db => db.WriteText(key, value));
+        Write(key, new StoredEntry((long)StoredValueType.Text, SQLitePCL.raw.SQLITE_TEXT, 0, 0, value, null));
+    }
+
+    public IStoreTransaction BeginTransaction()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (database.InTransaction) throw new InvalidOperationException("A save transaction is already open.");
+        try
+        {
+            database.Begin();
+            return new SqliteStoreTransaction(this, open: true);
+        }
+        catch (SqliteException failure)
+        {
+            // The writes then go one by one, each durable on its own, as they would without a transaction.
+            ReportFailure(failure);
+            return new SqliteStoreTransaction(this, open: false);
+        }
+    }
+
+    internal void EndTransaction(bool commit)
+    {
+        var failed = transactionFailed;
+        try
+        {
+            if (commit && !failed) database.Commit();
+            else database.Rollback();
+        }
+        catch (SqliteException failure)
+        {
+            failed = true;
+            ReportFailure(failure);
+        }
+        catch (IOException failure)
+        {
+            ReportFailure(failure);
+        }
+        finally
+        {
+            transactionFailed = false;
+        }
+
+        // A purchase the disk refused still holds for this session, all of it together.
+        if (commit && failed)
+        {
+            foreach (var (key, entry) in transactionWrites) Unsaved(key, entry);
+        }
+        else if (commit)
+        {
+            foreach (var (key, _) in transactionWrites) unsaved.Remove(key);
+        }
+
+        transactionWrites.Clear();
     }
 
     public bool HasKey(string key)
@@ -75,7 +160,7 @@ public sealed class SqliteStore : IPersistentStore
         Guard(key);
         try
         {
-            return database.Contains(key);
+            return (unsaved.Count > 0 && unsaved.ContainsKey(key)) || database.Contains(key);
         }
         catch (SqliteException failure)
         {
@@ -97,6 +182,8 @@ public sealed class SqliteStore : IPersistentStore
         {
             ReportFailure(failure);
         }
+
+        if (readOnlyCopy is not null) ScratchCopy.Remove(readOnlyCopy);
     }
 
     private SaveDatabase OpenSave(Func<DateTime> clock)
@@ -110,8 +197,10 @@ public sealed class SqliteStore : IPersistentStore
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             warn($"Save folder for {path} could not be created ({Describe(failure)}); progress will not be saved this session.");
-            return SaveDatabase.OpenInMemory();
+            return InMemory();
         }
+
+        if (!FolderTakesWrites(path)) return ReadOnlyCopy();
 
         string reason;
         try
@@ -131,7 +220,7 @@ public sealed class SqliteStore : IPersistentStore
         {
             // Locked by another program, a read error, a full disk: the file may be fine, so leave it be.
             warn($"Save file {path} could not be opened ({Describe(failure)}); progress will not be saved this session.");
-            return SaveDatabase.OpenInMemory();
+            return InMemory();
         }
         catch (InvalidDataException failure)
         {
@@ -140,7 +229,7 @@ public sealed class SqliteStore : IPersistentStore
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             warn($"Save file {path} could not be opened ({Describe(failure)}); progress will not be saved this session.");
-            return SaveDatabase.OpenInMemory();
+            return InMemory();
         }
 
         string movedTo;
@@ -151,7 +240,7 @@ public sealed class SqliteStore : IPersistentStore
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             warn($"Save file {path} could not be read ({reason}) nor moved aside ({Describe(failure)}); progress will not be saved this session.");
-            return SaveDatabase.OpenInMemory();
+            return InMemory();
         }
 
         try
@@ -163,34 +252,136 @@ public sealed class SqliteStore : IPersistentStore
         catch (Exception failure) when (failure is SqliteException or InvalidDataException)
         {
             warn($"Save file {path} could not be read ({reason}); moved it to {movedTo}, but a fresh save could not be created ({Describe(failure)}); progress will not be saved this session.");
-            return SaveDatabase.OpenInMemory();
+            return InMemory();
         }
     }
 
-    private bool TryReadInteger(string key, StoredValueType type, out long value)
+    private SaveDatabase InMemory()
     {
-        Guard(key);
+        KeepsProgress = false;
+        return SaveDatabase.OpenInMemory();
+    }
+
+    // A folder the game cannot write in (a read-only disk, or the player's permissions) still
+    // holds the player's progress: read it from a copy and say that nothing will be kept.
+    private SaveDatabase ReadOnlyCopy()
+    {
+        if (!File.Exists(path))
+        {
+            warn($"Save folder {Path.GetDirectoryName(path)} cannot be written; progress will not be saved this session.");
+            return InMemory();
+        }
+
         try
         {
-            return database.TryReadInteger(key, type, out value);
+            var copy = ScratchCopy.Make(path);
+            readOnlyCopy = copy;
+            var opened = SaveDatabase.OpenFile(copy);
+            KeepsProgress = false;
+            warn($"Save folder {Path.GetDirectoryName(path)} cannot be written; the game reads the save from a copy, and progress will not be saved this session.");
+            return opened;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or SqliteException or InvalidDataException)
+        {
+            warn($"Save file {path} is in a folder that cannot be written and could not be read ({Describe(failure)}); progress will not be saved this session.");
+            return InMemory();
+        }
+    }
+
+    private static bool FolderTakesWrites(string savePath)
+    {
+        var folder = Path.GetDirectoryName(savePath);
+        if (string.IsNullOrEmpty(folder)) return true;
+        var probe = Path.Combine(folder, "." + Path.GetFileName(savePath) + ".probe-" + Environment.ProcessId);
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        catch (IOException failure) when (failure.HResult is 30 /* EROFS */ or 13 /* EACCES */ || failure.Message.Contains("Read-only", StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            // A full disk or another fault: the normal open says what is wrong.
+            return true;
+        }
+    }
+
+    private StoredEntry? Read(string key)
+    {
+        Guard(key);
+        if (unsaved.Count > 0 && unsaved.TryGetValue(key, out var kept) && !(database.InTransaction && transactionWrites.Exists(w => w.Key == key))) return kept;
+        try
+        {
+            return database.Read(key);
         }
         catch (SqliteException failure)
         {
             ReportFailure(failure);
-            value = 0;
-            return false;
+            return null;
         }
     }
 
-    private void Write(string key, Action<SaveDatabase> write)
+    // The game writes every key with its own type, so anything else under a key came from outside.
+    private void ReportDamage(string key, StoredEntry entry, string what)
     {
-        Guard(key);
+        if (damageReported.Add(key)) warn($"Save entry \"{key}\" {what}.");
+    }
+
+    private static string Describe(StoredEntry entry) => $"{entry.StorageName} with type {entry.Type}";
+
+    // Kept beside the save before anything can write the key again; the key itself stays.
+    private void Unreadable(string key, StoredEntry entry, string expected)
+    {
+        if (!unreadable.Add(key)) return;
+        damageReported.Add(key);
+        var recovery = path + RecoveryFile.Suffix;
         try
         {
-            write(database);
+            RecoveryFile.Append(recovery, key, entry, DateTime.UtcNow);
+            warn($"Save entry \"{key}\" could not be read as {expected} (found {Describe(entry)}); it was copied to {recovery} and the game plays on its default.");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            warn($"Save entry \"{key}\" could not be read as {expected} (found {Describe(entry)}), nor copied to {recovery} ({Describe(failure)}); the game plays on its default.");
+        }
+    }
+
+    private void Write(string key, StoredEntry entry)
+    {
+        Guard(key);
+        var type = (StoredValueType)entry.Type;
+        try
+        {
+            // A damaged value nobody has read yet is kept before this write replaces it.
+            if (!unreadable.Contains(key) && database.Read(key) is { } before && !before.IsHealthyAsWritten && StoredValueParser.Parses(before, type) is false)
+                Unreadable(key, before, type == StoredValueType.Text ? "a text" : type == StoredValueType.Int ? "a whole number" : "a number");
+            if (type == StoredValueType.Text) database.WriteText(key, entry.Text ?? "");
+            else database.WriteInteger(key, type, entry.Integer);
+            if (database.InTransaction) transactionWrites.Add((key, entry));
+            else unsaved.Remove(key);
         }
         catch (SqliteException failure)
         {
+            if (database.InTransaction)
+            {
+                transactionFailed = true;
+                transactionWrites.Add((key, entry));
+            }
+            else
+            {
+                Unsaved(key, entry);
+            }
+
             ReportFailure(failure);
         }
         catch (IOException failure)
@@ -199,6 +390,13 @@ public sealed class SqliteStore : IPersistentStore
             ReportFailure(failure);
         }
     }
+
+    // A write the disk refused still holds for the rest of the session, so the game plays on
+    // what the player did (the selection, a purchase) instead of jumping back to older values.
+    private void Unsaved(string key, StoredEntry entry) => unsaved[key] = entry;
+
+    /// <summary>Whether the last write of <paramref name="key"/> this session could not be stored (it is still read back until the game closes).</summary>
+    public bool IsUnsaved(string key) => unsaved.ContainsKey(key);
 
     private void Guard(string key)
     {

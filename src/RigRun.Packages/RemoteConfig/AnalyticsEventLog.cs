@@ -48,7 +48,9 @@ public sealed class AnalyticsEventLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, 4096, FileOptions.None);
+                // Unbuffered: each line goes to the system in one write, and a write the disk refused
+                // is not kept in a buffer to be tried again (and thrown again) when the log closes.
+                stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, 0, FileOptions.None);
                 failed = false;
                 return true;
             }
@@ -77,7 +79,7 @@ public sealed class AnalyticsEventLog : IDisposable
             catch (IOException ex)
             {
                 // One line for a failing disk, not one per event.
-                if (!failed) log.Error($"Analytics log {FilePath} write failed: {ex.Message}");
+                if (!failed) log.Error($"Analytics log {FilePath} write failed: {ex.Message}; the event is dropped.");
                 failed = true;
                 return false;
             }
@@ -112,7 +114,17 @@ public sealed class AnalyticsEventLog : IDisposable
     {
         lock (gate)
         {
-            stream?.Dispose();
+            try
+            {
+                stream?.Dispose();
+            }
+            catch (IOException ex)
+            {
+                // Closing must never stop the game from exiting.
+                if (!failed) log.Error($"Analytics log {FilePath} could not be closed: {ex.Message}");
+                failed = true;
+            }
+
             stream = null;
         }
     }

@@ -24,6 +24,17 @@ public static class GameSceneBuild
     public static void CreateRunWideObjects(GameSceneContext context)
     {
         if (DataManager.Instance is null) new SceneObject("DataManager").AddComponent<DataManager>();
+        if (DataManager.Instance is { TruckCount: null } data)
+        {
+            try
+            {
+                data.TruckCount = context.Content.Trucks.Count;
+            }
+            catch (ContentException)
+            {
+                // The scenes that need trucks show the content error themselves.
+            }
+        }
 
         // The advert service needs the SDKs the launcher registers; fixtures without them play without adverts.
         if (context.Services.Get<AdvertisingSdk>() is not null && Objects.FindFirst<AdsManager>() is null) AdsSetup.CreateRunWide();

@@ -92,7 +92,14 @@ public class GamePlayManager : SceneBehaviour
         }
     }
 
-    public void OpenCompletePanel()
+    /// <summary>The win screen of a level really won: shows the reward and pays it.</summary>
+    public void OpenCompletePanel() => ShowCompletePanel(pay: true);
+
+    /// <summary>
+    /// Shows the win screen with its figures. Paying is a step of its own: the panel preview
+    /// shows the screen without paying. The reward and the next level's unlock are one commit.
+    /// </summary>
+    public void ShowCompletePanel(bool pay)
     {
         if (adHandler.IsAlive()) adHandler.ShowAd_BannerMediumView();
         SetCanvas(congratesPanel, false);
@@ -104,7 +111,8 @@ public class GamePlayManager : SceneBehaviour
         var high = reward / 2;
         var bonus = high > low ? random.Next(low, high) : low;
         int levelReward, shownBonus;
-        if (data is not null && data.SelectedLevel < data.UnlockedLevels)
+        var firstWin = data is null || data.SelectedLevel >= data.UnlockedLevels;
+        if (!firstWin)
         {
             // A replay pays a third of the reward and half the bonus.
             levelReward = reward / 3;
@@ -112,17 +120,17 @@ public class GamePlayManager : SceneBehaviour
         }
         else
         {
-            if (data is not null) data.UnlockedLevels = data.UnlockedLevels + 1;
             levelReward = reward;
             shownBonus = bonus;
         }
 
         var total = CoinMath.Add(levelReward, shownBonus);
-        if (data is not null) data.Coins = CoinMath.Add(data.Coins, total);
+        if (pay && data is not null) data.Wallet.PayWin(Math.Max(total, 0), data.SelectedMode, unlockNext: firstWin);
         SetText(lvlWinReward, levelReward);
         SetText(timeReward, shownBonus);
         SetText(totalRewardText, total);
         GamePlaySoundManager.Instance?.SoundOff();
+        if (!pay) return;
         SendLevelEvent("_Completed");
         RewardPaid?.Invoke(this);
     }
@@ -169,7 +177,7 @@ public class GamePlayManager : SceneBehaviour
         var shown = ShownTotal();
         var doubled = CoinMath.Multiply(shown, 2);
         var data = Data();
-        if (data is not null) data.Coins = CoinMath.Add(data.Coins, doubled);
+        if (data is not null) data.Wallet.Pay(Math.Max(doubled, 0));
         SetText(totalRewardText, doubled);
     }
 

@@ -9,7 +9,7 @@ namespace RigRun.Menus;
 public class CoinBalanceLabel : SceneBehaviour
 {
     public TextLabel? label;
-    private DataManager? data;
+    private Wallet? wallet;
 
     public void Refresh()
     {
@@ -18,13 +18,14 @@ public class CoinBalanceLabel : SceneBehaviour
 
     protected override void OnEnable()
     {
-        data = DataManager.Instance;
-        if (data is not null) data.coinUpdateDelegate += Refresh;
+        wallet = DataManager.Instance?.Wallet;
+        if (wallet is not null) wallet.Changed += Refresh;
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        if (data is not null) data.coinUpdateDelegate -= Refresh;
+        if (wallet is not null) wallet.Changed -= Refresh;
+        wallet = null;
     }
 }

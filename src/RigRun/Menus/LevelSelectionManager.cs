@@ -74,12 +74,18 @@ public class LevelSelectionManager : SceneBehaviour
     {
         var data = DataManager.Instance;
         if (data is null) return;
-        data.AdsCountForUnlockLevels += 1;
+        var count = CoinMath.Add(data.AdsCountForUnlockLevels, 1);
         var popup = MessageTyping.Instance;
-        if (data.AdsCountForUnlockLevels >= noOfAdsToUnlockLvls)
+        if (count < noOfAdsToUnlockLvls) data.AdsCountForUnlockLevels = count;
+        if (count >= noOfAdsToUnlockLvls)
         {
             listManager = ListManager.Instance;
-            data.UnlockedLevels = LevelCount;
+            // The last advert and the levels' unlock are one commit.
+            data.Wallet.Store(_ =>
+            {
+                data.AdsCountForUnlockLevels = count;
+                data.UnlockedLevels = LevelCount;
+            });
             if (listManager.IsAlive()) listManager.ReorderItemsByPos(0.01f);
             if (popup.IsAlive()) popup.StartWriting("Congratulations! You Have Unlocked All Levels.");
             if (UiPanelManager.Instance.IsAlive() && UiPanelManager.Instance.unlockAllLvlsBtn.IsAlive()) UiPanelManager.Instance.unlockAllLvlsBtn.SetActive(false);

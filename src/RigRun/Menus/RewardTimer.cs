@@ -56,33 +56,39 @@ public class RewardTimer : SceneBehaviour
     /// <summary>Whether day <paramref name="day"/> can be claimed now (its button is up).</summary>
     public bool IsClaimable(int day) => day >= 0 && day < ClaimBtns.Count && ClaimBtns[day] is { } b && b.IsAlive() && b.ActiveSelf;
 
+    /// <summary>Claims day <paramref name="i"/>: the day's marks and its coins are one commit, so a crash cannot mark the day claimed and keep the coins.</summary>
     public void ClaimReward(int i)
     {
-        var store = Runtime.Services.Store;
-        store.SetInt(PlayerKeys.Day(i), 1);
-        SetActive(aCTIVATEDrEWARDiMG, i, false);
-        SetActive(Claimed, i, true);
-        store.SetInt(PlayerKeys.Clicked, 0);
         var now = Runtime.Services.Clock.Now;
-        LastClaimed = now;
-        store.SetString(PlayerKeys.LastClaimed, FormatMoment(now));
-        if (timeText.IsAlive()) timeText.Enabled = true;
-        timeRemaining = (float)DaySeconds;
-        if (store.GetInt(PlayerKeys.LastClaimedDay, 0) < Days - 1)
+        void MarkClaimed(Engine.Storage.IPersistentStore store)
         {
-            store.SetInt(PlayerKeys.LastClaimedDay, i);
-        }
-        else
-        {
-            store.SetInt(PlayerKeys.LastClaimedDay, 0);
-            for (var n = 0; n < Days; n++) store.SetInt(PlayerKeys.Day(n), 0);
+            store.SetInt(PlayerKeys.Day(i), 1);
+            store.SetInt(PlayerKeys.Clicked, 0);
+            store.SetString(PlayerKeys.LastClaimed, FormatMoment(now));
+            if (store.GetInt(PlayerKeys.LastClaimedDay, 0) < Days - 1)
+            {
+                store.SetInt(PlayerKeys.LastClaimedDay, i);
+            }
+            else
+            {
+                store.SetInt(PlayerKeys.LastClaimedDay, 0);
+                for (var n = 0; n < Days; n++) store.SetInt(PlayerKeys.Day(n), 0);
+            }
         }
 
+        var data = DataManager.Instance;
+        var coins = i >= 0 && i < Days ? DayCoins[i] : 0;
+        if (data is not null) data.Wallet.Pay(coins, MarkClaimed);
+        else MarkClaimed(Runtime.Services.Store);
+
+        SetActive(aCTIVATEDrEWARDiMG, i, false);
+        SetActive(Claimed, i, true);
+        LastClaimed = now;
+        if (timeText.IsAlive()) timeText.Enabled = true;
+        timeRemaining = (float)DaySeconds;
         oldDate = now;
         SetActive(ClaimBtns, i, false);
         if (congratesPanel.IsAlive()) congratesPanel.SetActive(true);
-        var data = DataManager.Instance;
-        if (data is not null && i >= 0 && i < Days) data.Coins += DayCoins[i];
         if (MenuSoundManager.instance.IsAlive()) MenuSoundManager.instance.PlaySfxSounds(claimSoundClip);
     }
 
@@ -152,9 +158,16 @@ public class RewardTimer : SceneBehaviour
             timeRemaining = 0f;
             if (store.GetInt(PlayerKeys.Clicked, 0) == 1) return;
             var day = store.GetInt(PlayerKeys.LastClaimedDay, 0) + 1;
-            store.SetInt(PlayerKeys.LastClaimedDay, day);
+            // The calendar's move to the next day is one commit: a crash between its two marks would skip a day's reward.
+            void MoveOn(Engine.Storage.IPersistentStore s)
+            {
+                s.SetInt(PlayerKeys.LastClaimedDay, day);
+                s.SetInt(PlayerKeys.Clicked, 1);
+            }
+
+            if (DataManager.Instance is { } data) data.Wallet.Store(MoveOn);
+            else MoveOn(store);
             if (day <= Days - 1) Offer(day);
-            store.SetInt(PlayerKeys.Clicked, 1);
         }
         else
         {

@@ -47,6 +47,7 @@ public class UiPanelManager : SceneBehaviour
     public string storeDetailsPrefix = "";
 
     private DataManager? subscribed;
+    private static Engine.Storage.IPersistentStore? toldStore;
 
     /// <summary>The last panel: the loading panel.</summary>
     public int LoadingPanel => uiPanels.Count - 1;
@@ -126,7 +127,7 @@ public class UiPanelManager : SceneBehaviour
     {
         var data = DataManager.Instance;
         if (data is null) return;
-        data.Coins += n;
+        data.Wallet.Pay(Math.Max(n, 0));
         UpdateCoinText();
     }
 
@@ -134,7 +135,7 @@ public class UiPanelManager : SceneBehaviour
     {
         var data = DataManager.Instance;
         if (data is null) return;
-        data.Coins -= n;
+        if (!data.Wallet.Spend(Math.Max(n, 0))) GameLog.Warning($"The menu could not take {n} coins from a balance of {data.Coins}; nothing was taken.");
         UpdateCoinText();
     }
 
@@ -183,9 +184,9 @@ public class UiPanelManager : SceneBehaviour
     {
         var popup = MessageTyping.Instance;
         var data = DataManager.Instance;
-        if (data is not null) data.AdsCountForRemoveAds += 1;
-        if (data is not null && AdvertsLeftToRemoveAds() > 0)
+        if (data is not null && AdvertsLeftToRemoveAds() > 1)
         {
+            data.AdsCountForRemoveAds += 1;
             if (!popup.IsAlive()) return;
             popup.rewardItem = MessageTyping.RemoveAds;
             if (popup.watchAdBtn.IsAlive()) popup.watchAdBtn.SetActive(true);
@@ -193,7 +194,13 @@ public class UiPanelManager : SceneBehaviour
             return;
         }
 
-        AdPurchaseStatus.SetAdsStatus(1);
+        // The last advert and the adverts going are one commit.
+        if (data is not null) data.Wallet.Store(store =>
+        {
+            store.SetInt(PlayerKeys.AdsCountForRemoveAds, CoinMath.Add(store.GetInt(PlayerKeys.AdsCountForRemoveAds, 0), 1));
+            AdPurchaseStatus.SetAdsStatus(1);
+        });
+        else AdPurchaseStatus.SetAdsStatus(1);
         if (adshandler.IsAlive())
         {
             adshandler.HidAd_BannerLeftView();
@@ -266,17 +273,13 @@ public class UiPanelManager : SceneBehaviour
         GameLog.Info("Home menu ready.");
         if (!Instance.IsAlive()) Instance = Objects.FindFirst<UiPanelManager>();
         var store = Runtime.Services.Store;
-        if (store.GetInt(PlayerKeys.FirstSession, 0) == 0)
-        {
-            store.SetInt(PlayerKeys.Coins, FirstRunCoins);
-            store.SetInt(PlayerKeys.FirstSession, 1);
-            store.SetInt(PlayerKeys.SelectedMode, FirstRunMode);
-        }
+        GrantFirstRun(store);
 
         if (dataManager.IsAlive())
         {
             UpdateCoinText();
             dataManager.coinUpdateDelegate += UpdateCoinText;
+            dataManager.Wallet.Changed += UpdateCoinText;
             subscribed = dataManager;
         }
 
@@ -288,13 +291,61 @@ public class UiPanelManager : SceneBehaviour
         }
 
         Show(currentPanel, true);
+        TellAboutTheSave(store);
+    }
+
+    public const string UnreadableSaveNotice = "Part Of Your Save Could Not Be Read. A Copy Of It Was Kept Beside The Save, And The Game Goes On From The Rest.";
+    public const string NotSavingNotice = "Your Progress Cannot Be Saved This Time: The Save Folder Cannot Be Written.";
+
+    // Said once a run, on the first home screen: the player should know before playing on.
+    private static void TellAboutTheSave(Engine.Storage.IPersistentStore store)
+    {
+        var notices = new List<string>();
+        if (store.UnreadableKeys.Count > 0) notices.Add(UnreadableSaveNotice);
+        if (!store.KeepsProgress) notices.Add(NotSavingNotice);
+        if (notices.Count == 0 || ReferenceEquals(toldStore, store)) return;
+        toldStore = store;
+        GameLog.Warning("Told the player: " + string.Join(" ", notices));
+        var popup = MessageTyping.Instance;
+        if (!popup.IsAlive()) return;
+        popup.rewardItem = "";
+        popup.StartWriting(string.Join("\n", notices));
     }
 
     protected override void OnDisable()
     {
         GameLog.Info("The home menu's panels are switched off.");
-        if (subscribed is not null) subscribed.coinUpdateDelegate -= UpdateCoinText;
+        if (subscribed is not null)
+        {
+            subscribed.coinUpdateDelegate -= UpdateCoinText;
+            subscribed.Wallet.Changed -= UpdateCoinText;
+        }
+
         subscribed = null;
+    }
+
+    /// <summary>
+    /// The first-run grant goes only to a save without coins: a save that has coins but no (or a
+    /// damaged) first-session mark was played already (a level started straight from the command
+    /// line, say) and keeps its coins and mode.
+    /// </summary>
+    private static void GrantFirstRun(Engine.Storage.IPersistentStore store)
+    {
+        if (store.GetInt(PlayerKeys.FirstSession, 0) != 0) return;
+        using var grant = store.BeginTransaction();
+        if (!store.HasKey(PlayerKeys.Coins))
+        {
+            // A direct write of the key, as the first run always made it.
+            store.SetInt(PlayerKeys.Coins, FirstRunCoins);
+            store.SetInt(PlayerKeys.SelectedMode, FirstRunMode);
+        }
+        else
+        {
+            GameLog.Info("The save has coins but no first-session mark; it keeps its coins and mode.");
+        }
+
+        store.SetInt(PlayerKeys.FirstSession, 1);
+        grant.Commit();
     }
 
     private int AdvertsLeftToRemoveAds() => noOfAdsToRemoveAds - (DataManager.Instance?.AdsCountForRemoveAds ?? 0);

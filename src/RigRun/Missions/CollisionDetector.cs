@@ -54,7 +54,7 @@ public class CollisionDetector : SceneBehaviour
     public void DoComplete()
     {
         var manager = BeginnerManager.instance;
-        if (manager.IsAlive()) UIManager.Create(manager.completePanel);
+        if (manager.IsAlive()) UIManager.Create(manager.completePanel)?.GetComponent<CompleteCanvas>()?.PayOut();
     }
 
     protected override void OnTriggerExit(ColliderComponent other)
@@ -99,7 +99,7 @@ public class CollisionDetector : SceneBehaviour
             case CompleteCollider:
                 if (ui.IsAlive())
                 {
-                    UIManager.Create(ui.completePanel);
+                    UIManager.Create(ui.completePanel)?.GetComponent<CompleteCanvas>()?.PayOut();
                     if (ui.guidingPath.IsAlive()) ui.guidingPath.SetActive(false);
                     var mode = ui.dataManager.IsAlive() ? ui.dataManager.SelectedMode : -1;
                     if (mode == 0) ui.ads?.Log_FB_Event("CompletedMission_" + JobHandler.MissionNumber);

@@ -10,8 +10,8 @@ using RigRun.Player;
 namespace RigRun.Missions;
 
 /// <summary>
-/// The win screen of the mission scene: shows the time and the reward, pays the reward into the
-/// coins and unlocks the next level once, when it becomes live; Next, Restart and Home leave.
+/// The win screen of the mission scene: shows the time and the reward; <see cref="PayOut"/> pays
+/// the reward and unlocks the next level together, once; Next, Restart and Home leave.
 /// </summary>
 public class CompleteCanvas : SceneBehaviour
 {
@@ -63,6 +63,31 @@ public class CompleteCanvas : SceneBehaviour
         StartRoutine(SceneLoadingRoutine.Load(sceneName));
     }
 
+    /// <summary>
+    /// Pays the won level's reward and opens the next level, in one commit, once per play: the
+    /// scene calls it when the truck reaches the finish; showing the screen (a preview) pays nothing.
+    /// </summary>
+    public void PayOut()
+    {
+        if (Paid || Objects.FindAll<CompleteCanvas>().Any(c => c.Paid)) return;
+        Paid = true;
+        var ui = UIManager.instance;
+        var data = ui.IsAlive() ? ui.dataManager : DataManager.Instance;
+        var mode = data.IsAlive() ? data.SelectedMode : -1;
+        var (reward, _) = RewardForThisWin(mode);
+        if (!data.IsAlive())
+        {
+            GameLog.Warning("The win screen has no player data; nothing is paid.");
+            return;
+        }
+
+        // Job modes 0 and 2 have no levels to open.
+        var furthest = mode is 1 or 3 or 4 && data.SelectedLevel >= data.UnlockedLevels;
+        data.Wallet.PayWin(Math.Max(reward ?? 0, 0), mode, unlockNext: furthest);
+        if (mode is 3 or 4 && furthest) GameLog.Info(mode == 3 ? "Mode3" : "Mode4");
+        else if (mode is 1 or 3 or 4 && !furthest) GameLog.Info("AlllevelCompleted");
+    }
+
     protected override void Start()
     {
         Objects.FindFirst<AdsManager>()?.ShowInterstitialAd();
@@ -74,54 +99,22 @@ public class CompleteCanvas : SceneBehaviour
         var ui = UIManager.instance;
         var data = ui.IsAlive() ? ui.dataManager : null;
         var mode = data.IsAlive() ? data.SelectedMode : -1;
-        int? reward = null;
-        var bonus = 0;
-        if (!manager.IsAlive())
-        {
-            reward = At(Rewards, JobHandler.MissionNumber);
-            bonus = 5000;
-        }
-        else if (mode == 3)
-        {
-            reward = At(RewardBeginnerMode, DataManager.Instance?.SelectedLevel ?? 0);
-            bonus = 50;
-        }
-        else if (mode == 4)
-        {
-            reward = At(RewardAdvanceMode, DataManager.Instance?.SelectedLevel ?? 0);
-            bonus = 100;
-        }
+        var (reward, bonus) = RewardForThisWin(mode);
+        if (reward is not { } r) return;
+        if (Reward.IsAlive()) Reward.Text = (r - bonus).ToString(CultureInfo.InvariantCulture);
+        if (TotalReward.IsAlive()) TotalReward.Text = r.ToString(CultureInfo.InvariantCulture);
+    }
 
-        if (reward is { } r)
+    private (int? Reward, int Bonus) RewardForThisWin(int mode)
+    {
+        if (!BeginnerManager.instance.IsAlive()) return (At(Rewards, JobHandler.MissionNumber), 5000);
+        var level = DataManager.Instance?.SelectedLevel ?? 0;
+        return mode switch
         {
-            if (Reward.IsAlive()) Reward.Text = (r - bonus).ToString(CultureInfo.InvariantCulture);
-            if (TotalReward.IsAlive()) TotalReward.Text = r.ToString(CultureInfo.InvariantCulture);
-            var store = Runtime.Services.Store;
-            store.SetInt(PlayerKeys.Coins, store.GetInt(PlayerKeys.Coins, 0) + r);
-            Paid = true;
-        }
-
-        if (!data.IsAlive()) return;
-        switch (mode)
-        {
-            case 1:
-                if (data.SelectedLevel >= data.UnlockedLevels) data.UnlockedLevels++;
-                else GameLog.Info("AlllevelCompleted");
-                break;
-            case 3:
-            case 4:
-                if (data.SelectedLevel >= data.UnlockedLevels)
-                {
-                    data.UnlockedLevels++;
-                    GameLog.Info(mode == 3 ? "Mode3" : "Mode4");
-                }
-                else
-                {
-                    GameLog.Info("AlllevelCompleted");
-                }
-
-                break;
-        }
+            3 => (At(RewardBeginnerMode, level), 50),
+            4 => (At(RewardAdvanceMode, level), 100),
+            _ => (null, 0),
+        };
     }
 
     private static int? At(List<int> list, int index)

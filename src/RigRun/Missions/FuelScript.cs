@@ -20,10 +20,9 @@ public class FuelScript : SceneBehaviour
 
     public void PayFuelTankPrice()
     {
-        if (Runtime.Services.Store.GetInt(PlayerKeys.Coins, 0) >= FuelPrice)
+        if (Runtime.Services.Store.GetInt(PlayerKeys.Coins, 0) >= FuelPrice && Spend(FuelPrice))
         {
             Refuel();
-            Spend(FuelPrice);
             TollTaxScript.Report("FuelPayedWithCoins");
             return;
         }
@@ -50,14 +49,13 @@ public class FuelScript : SceneBehaviour
 
     public void PayRepairWithCoins()
     {
-        if (Runtime.Services.Store.GetInt(PlayerKeys.Coins, 0) < RepairPrice)
+        if (Runtime.Services.Store.GetInt(PlayerKeys.Coins, 0) < RepairPrice || !Spend(RepairPrice))
         {
             AdvertBreak(PayRepairWithoutCOins);
             return;
         }
 
         Repair();
-        Spend(RepairPrice);
         TollTaxScript.Report("RepairPayedWithCoins");
     }
 
@@ -111,10 +109,10 @@ public class FuelScript : SceneBehaviour
 
     private static void Repair() => RepairRequest.RepairActiveVehicle();
 
-    private static void Spend(int price)
+    // The coins go before the service is given: a crash in between can only favour the player.
+    private static bool Spend(int price)
     {
         var data = DataManager.Instance;
-        if (data.IsAlive()) data.Coins -= price;
-        UIManager.instance?.UpdateScoreText();
+        return data.IsAlive() && data.Wallet.Spend(price);
     }
 }

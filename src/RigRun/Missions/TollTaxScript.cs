@@ -19,13 +19,11 @@ public class TollTaxScript : SceneBehaviour
     public void PayTax()
     {
         var store = Runtime.Services.Store;
-        if (store.GetInt(PlayerKeys.Coins, 0) >= TollPrice)
+        var data = DataManager.Instance;
+        if (store.GetInt(PlayerKeys.Coins, 0) >= TollPrice && data.IsAlive() && data.Wallet.Spend(TollPrice))
         {
             OpenBarrier();
             Release();
-            var data = DataManager.Instance;
-            if (data.IsAlive()) data.Coins -= TollPrice;
-            UIManager.instance?.UpdateScoreText();
             Report("TollPayedWithCoins");
             return;
         }

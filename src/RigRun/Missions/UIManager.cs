@@ -29,6 +29,7 @@ public class UIManager : SceneBehaviour
     public TextLabel? scoreText;
     public List<SceneObject?> Trucks = [];
     public DataManager? dataManager;
+    private Wallet? walletFollowed;
     public SceneTransform? PlayerPostion;
     public AdsManager? ads;
     public SceneObject? env;
@@ -102,6 +103,22 @@ public class UIManager : SceneBehaviour
             ads.ShowAd_BannerLeftView();
             ads.LoadInterstitialAd();
         }
+    }
+
+    // Every pay-out, toll, fuel and repair goes through the wallet; the label follows its changes.
+    protected override void OnEnable()
+    {
+        if (!dataManager.IsAlive()) dataManager = DataManager.Instance;
+        if (!dataManager.IsAlive()) return;
+        walletFollowed = dataManager.Wallet;
+        walletFollowed.Changed += UpdateScoreText;
+        UpdateScoreText();
+    }
+
+    protected override void OnDisable()
+    {
+        if (walletFollowed is not null) walletFollowed.Changed -= UpdateScoreText;
+        walletFollowed = null;
     }
 
     protected override void OnDestroy()

@@ -21,7 +21,9 @@ public class DataManager : SceneBehaviour
     public SoundMusicDelegate? soundDelegate;
     public SoundMusicDelegate? musicDelegate;
 
+    private Wallet? wallet;
     private bool warnedNoGarage;
+    private int? warnedTruck;
     private bool warnedNoStore;
 
     /// <summary>The current instance; looked up in the loaded scenes when unset or destroyed.</summary>
@@ -33,6 +35,9 @@ public class DataManager : SceneBehaviour
             return instance;
         }
     }
+
+    /// <summary>The one way to pay, spend and unlock: several values in one commit of the save.</summary>
+    public Wallet Wallet => wallet ??= new Wallet(this);
 
     public int Coins
     {
@@ -160,9 +165,29 @@ public class DataManager : SceneBehaviour
         set => Store.SetInt(PlayerKeys.AdsCountForUnlockLevels(SelectedMode), value);
     }
 
+    /// <summary>Trucks in the roster, once the content is loaded; the selected truck is kept within them.</summary>
+    public int? TruckCount { get; set; }
+
+    /// <summary>
+    /// The truck the player drives. A stored index outside the roster (a damaged save, an older
+    /// roster) reads as the first truck the player owns, said once in the log.
+    /// </summary>
     public int SelectedCar
     {
-        get => Store.GetInt(PlayerKeys.SelectedCar, 0);
+        get
+        {
+            var stored = Store.GetInt(PlayerKeys.SelectedCar, 0);
+            if (TruckCount is not { } count || count <= 0 || (stored >= 0 && stored < count)) return stored;
+            var owned = Enumerable.Range(0, count).FirstOrDefault(n => Store.GetInt(PlayerKeys.UnlockCar(n), 0) == 1);
+            if (warnedTruck != stored)
+            {
+                warnedTruck = stored;
+                GameLog.Warning($"The stored truck {stored} is not one of the {count} trucks; truck {owned}, which the player owns, is driven.");
+            }
+
+            return owned;
+        }
+
         set => Store.SetInt(PlayerKeys.SelectedCar, value);
     }
 

@@ -28,10 +28,12 @@ public sealed class SqliteStorePersistenceTests : IDisposable
             Assert.Equal(0.75f, reopened.GetFloat("fuel"));
             Assert.Equal("Kenworth", reopened.GetString("truck"));
             Assert.Equal("now text", reopened.GetString("changed"));
-            Assert.Equal(-1, reopened.GetInt("changed", -1));
             Assert.False(reopened.HasKey("never written"));
+            Assert.Empty(warnings);
+            // The game reads every key with the type it writes it with, so another type is damage: said once, read as the default.
+            Assert.Equal(-1, reopened.GetInt("changed", -1));
+            Assert.Single(warnings);
         }
-        Assert.Empty(warnings);
     }
 
     [Fact]

@@ -122,6 +122,30 @@ public sealed class SqliteStoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Writes_the_disk_refuses_still_hold_for_the_session_a_transaction_all_together()
+    {
+        using var store = new SqliteStore(folder.SavePath(), warnings.Add);
+        store.SetInt("Coins", 30_000);
+        TestSql.Scalar(store.ConnectionForTesting, "DROP TABLE entries");
+
+        store.SetInt("selectedMode", 3);
+        using (var purchase = store.BeginTransaction())
+        {
+            store.SetInt("Coins", 6_000);
+            store.SetInt("UnlockCar1", 1);
+            purchase.Commit();
+        }
+
+        // The game plays on what the player chose and bought; the log said once that it is not kept.
+        Assert.Equal(3, store.GetInt("selectedMode"));
+        Assert.Equal(6_000, store.GetInt("Coins"));
+        Assert.Equal(1, store.GetInt("UnlockCar1"));
+        Assert.True(store.IsUnsaved("selectedMode"));
+        Assert.True(store.HasKey("UnlockCar1"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
     public void A_save_that_breaks_during_play_is_reported_once_and_never_throws()
     {
         using var store = new SqliteStore(folder.SavePath(), warnings.Add);

@@ -67,4 +67,24 @@ public sealed class TruckRosterTests : IDisposable
         var error = Assert.Throws<ContentException>(() => TruckRoster.Load(folder.Path));
         Assert.Contains(expected, error.Message);
     }
+
+    [Fact]
+    public void A_bad_value_in_a_later_truck_leaves_only_that_truck_out_with_its_line()
+    {
+        var text = File.ReadAllText(Path.Combine(TruckRoster.DefaultDirectory, TruckRoster.FileName));
+        var whole = TruckRoster.Load();
+        var third = whole.Blueprints[2].Name;
+        // The third truck's name field is followed by its cab style; damage that one.
+        var at = text.IndexOf("\"cabStyle\"", text.IndexOf("\"" + third + "\"", StringComparison.Ordinal), StringComparison.Ordinal);
+        var end = text.IndexOf(',', at);
+        File.WriteAllText(folder.File(TruckRoster.FileName), text[..at] + "\"cabStyle\": \"Bubble\"" + text[end..]);
+        using var host = new HeadlessHost(new HeadlessHostOptions());
+
+        var roster = TruckRoster.Load(folder.Path);
+
+        Assert.Equal(whole.Count - 1, roster.Count);
+        Assert.DoesNotContain(roster.Blueprints, b => b.Name == third);
+        Assert.Equal(whole.Blueprints[0].Name, roster.Blueprints[0].Name);
+        Assert.Contains(host.Log.RecentLines, line => line.Text.Contains($"truck 2 \"{third}\": field 'cabStyle'") && line.Text.Contains("left out"));
+    }
 }

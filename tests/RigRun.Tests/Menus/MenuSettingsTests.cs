@@ -32,6 +32,8 @@ public sealed class MenuSettingsTests : IDisposable
     [InlineData("""{ "colour": "red" }""", "cannot be read")]
     [InlineData("""{ "noOfAdsToUnlockAllTrucks": -2 }""", "field 'noOfAdsToUnlockAllTrucks' is -2, outside 1..1000; 12 is used")]
     [InlineData("""{ "storePacks": [] }""", "field 'storePacks' lists no packs; the default packs are used")]
+    [InlineData("""{ "missionLevels": 8 }""", "field 'missionLevels' is 8, outside 1..7 (the levels authored for each mission mode); 7 is used")]
+    [InlineData("""{ "missionLevels": 1000 }""", "field 'missionLevels' is 1000, outside 1..7")]
     [InlineData("""{ "storePacks": [ { "name": " ", "coins": 5, "adverts": 1 } ] }""", "field 'storePacks[0].name' is empty")]
     [InlineData("""{ "storePacks": [ { "name": "Free", "coins": 0, "adverts": 1 } ] }""", "field 'storePacks[0].coins' is 0, outside 1..1000000")]
     [InlineData("""{ "storePacks": [ { "name": "Slow", "coins": 10, "adverts": 0 } ] }""", "field 'storePacks[0].adverts' is 0, outside 1..100")]

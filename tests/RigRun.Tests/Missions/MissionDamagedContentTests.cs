@@ -23,6 +23,23 @@ public sealed class MissionDamagedContentTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_mission_file_ends_an_autopilot_run_with_the_content_error_instead_of_running_for_ever()
+    {
+        foreach (var file in Directory.GetFiles(MissionContentLoader.DefaultDirectory)) File.Copy(file, folder.File(Path.GetFileName(file)));
+        File.WriteAllText(folder.File(MissionContentLoader.BeginnerFile), "{ \"mode\": 3, \"levels\": null }");
+        RigRun.Missions.Autopilot.MissionAutopilotReport.Reset();
+        host = new HeadlessHost(new HeadlessHostOptions { Scenes = GameScenes.All(new GameContext { Content = new GameContent(missionDirectory: folder.Path), Development = { Autopilot = true } }) });
+
+        using var expected = host.ExpectErrors("Mission content could not be loaded: ");
+        host.Runtime.Scenes.LoadImmediately(GameScenes.MissionScene);
+        host.Step(2);
+
+        Assert.StartsWith("level lost: content error (missions/mode3.json", RigRun.Missions.Autopilot.MissionAutopilotReport.Outcome);
+        Assert.Equal(1, RigRun.Missions.Autopilot.MissionAutopilotReport.ExitCode);
+        RigRun.Missions.Autopilot.MissionAutopilotReport.Reset();
+    }
+
+    [Fact]
     public void A_damaged_mission_file_shows_the_reason_instead_of_a_half_built_mission()
     {
         foreach (var file in Directory.GetFiles(MissionContentLoader.DefaultDirectory)) File.Copy(file, folder.File(Path.GetFileName(file)));

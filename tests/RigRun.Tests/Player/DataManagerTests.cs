@@ -98,6 +98,23 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(stored, host.Services.Store.GetInt("RemoveAds"));
     }
 
+    [Theory]
+    [InlineData(999, -1, 0)]
+    [InlineData(-1, 2, 2)]
+    [InlineData(int.MaxValue, 1, 1)]
+    [InlineData(2, -1, 2)]
+    public void A_stored_truck_outside_the_roster_reads_as_one_the_player_owns_said_once(int stored, int owned, int reads)
+    {
+        data.TruckCount = 3;
+        host.Services.Store.SetInt("SelectedCar", stored);
+        if (owned >= 0) host.Services.Store.SetInt("UnlockCar" + owned, 1);
+
+        Assert.Equal(reads, data.SelectedCar);
+        Assert.Equal(reads, data.SelectedCar);
+        var inRange = stored is >= 0 and < 3;
+        Assert.Equal(inRange ? 0 : 1, host.Log.RecentLines.Count(l => l.Text.StartsWith($"The stored truck {stored} is not one of the 3 trucks", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Truck_and_pack_properties_follow_the_garage_and_store_screens_and_are_safe_without_them()
     {

@@ -35,7 +35,8 @@ public class PanelPreview : SceneBehaviour
         switch (panel)
         {
             case "win":
-                manager.OpenCompletePanel();
+                // Looking at the win screen must not pay its reward.
+                manager.ShowCompletePanel(pay: false);
                 break;
             case "fail":
                 manager.OpenGameFail();

@@ -63,7 +63,7 @@ public sealed class MenuSettings
             StoreDetailsPrefix = Link(file.StoreDetailsPrefix, "storeDetailsPrefix"),
             NoOfAdsToRemoveAds = Count(file.NoOfAdsToRemoveAds, "noOfAdsToRemoveAds", 3),
             NoOfAdsToUnlockLvls = Count(file.NoOfAdsToUnlockLvls, "noOfAdsToUnlockLvls", 5),
-            MissionLevels = Count(file.MissionLevels, "missionLevels", 7),
+            MissionLevels = MissionLevelCount(file.MissionLevels),
             Modes = ModeCards(file.Modes),
             NoOfAdsToUnlockAllTrucks = Count(file.NoOfAdsToUnlockAllTrucks, "noOfAdsToUnlockAllTrucks", 12),
             StorePacks = Packs(file.StorePacks),
@@ -86,6 +86,15 @@ public sealed class MenuSettings
         if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps) return value;
         GameLog.Warning($"{FileName}: field '{field}' is not an https address (\"{value}\"); the link stays closed.");
         return "";
+    }
+
+    // The mission modes have as many levels as were authored; more would list levels that play level 0 and pay nothing.
+    private static int MissionLevelCount(int value)
+    {
+        const int authored = MissionScene.MissionContent.LevelsPerMode;
+        if (value is >= 1 and <= authored) return value;
+        GameLog.Warning($"{FileName}: field 'missionLevels' is {value}, outside 1..{authored} (the levels authored for each mission mode); {authored} is used.");
+        return authored;
     }
 
     private static int Count(int value, string field, int fallback)

@@ -49,14 +49,27 @@ public sealed class TruckRoster(IReadOnlyList<TruckEntry> entries, IReadOnlyList
 
         if (file.Trucks is null) throw new ContentException($"{FileName}: field 'trucks' is null.");
         if (file.Trucks.Count == 0) throw new ContentException($"{FileName}: field 'trucks' is empty.");
+        // One bad truck is left out with its line; the rest of the garage still loads.
         var blueprints = new List<TruckBlueprint>();
+        var kept = new List<TruckEntry>();
+        var refused = new List<string>();
         for (var i = 0; i < file.Trucks.Count; i++)
         {
-            var entry = file.Trucks[i] ?? throw new ContentException($"{FileName}: field 'trucks[{i}]' is null.");
-            blueprints.Add(ToBlueprint(entry, i));
+            try
+            {
+                var entry = file.Trucks[i] ?? throw new ContentException($"{FileName}: field 'trucks[{i}]' is null.");
+                blueprints.Add(ToBlueprint(entry, i));
+                kept.Add(entry);
+            }
+            catch (ContentException ex) when (i > 0)
+            {
+                // The first truck is every player's own, so it must load; a later one can be spared.
+                refused.Add(ex.Message);
+                Engine.Diagnostics.GameLog.Warning(ex.Message.TrimEnd('.') + "; this truck is left out of the garage.");
+            }
         }
 
-        return new TruckRoster(file.Trucks, blueprints);
+        return new TruckRoster(kept, blueprints);
     }
 
     private static TruckBlueprint ToBlueprint(TruckEntry t, int index)

@@ -12,6 +12,9 @@ public static class ContentErrorScreen
 
     public static void Build(string message, string title = DamagedTitle)
     {
+        // A headless autopilot run has nobody to press HOME: it ends here, saying why.
+        var what = title == DamagedTitle ? "content error" : "the scene could not be built";
+        Missions.Autopilot.MissionAutopilotReport.Set(1, $"level lost: {what} ({message.Trim().TrimEnd('.')})");
         var theme = UiBuilder.Theme;
         new SceneObject("Main Camera") { Tag = SceneCamera.MainCameraTag }.AddComponent<SceneCamera>(c =>
         {

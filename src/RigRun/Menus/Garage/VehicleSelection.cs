@@ -205,11 +205,17 @@ public class VehicleSelection : SceneBehaviour
         Write("Sorry! Not Enough Coins. \n Try Later");
     }
 
+    /// <summary>Buys the shown truck: the price and the unlock are one commit, so a crash can never take the coins and leave it locked.</summary>
     public void UnlockCurrentVehicle()
     {
-        if (Panels() is { } panels) panels.RemoveCoins(Price(vehicleIndex));
-        else if (DataManager.Instance is { } data) data.Coins -= Price(vehicleIndex);
-        MarkUnlocked();
+        if (DataManager.Instance is not { } data) return;
+        if (!data.Wallet.BuyTruck(vehicleIndex, Price(vehicleIndex)))
+        {
+            Write("Sorry! Not Enough Coins. \n Try Later");
+            return;
+        }
+
+        Panels()?.UpdateCoinText();
         SetActive(buyBtn, false);
         SetActive(WatchWithadButton, false);
         RefreshTags();
@@ -229,12 +235,12 @@ public class VehicleSelection : SceneBehaviour
     public void AfterCarUnclockedbyRewarded_Ad()
     {
         var key = PlayerKeys.RewardCar(vehicleIndex);
-        Store.SetInt(key, Store.GetInt(key, 0) + 1);
-        var c = Store.GetInt(key, 0);
+        var c = CoinMath.Add(Store.GetInt(key, 0), 1);
         var need = Adverts(vehicleIndex);
         var popup = MessageTyping.Instance;
         if (c < need)
         {
+            Store.SetInt(key, c);
             if (popup.IsAlive())
             {
                 popup.rewardItem = MessageTyping.RewardBaseCar;
@@ -248,7 +254,13 @@ public class VehicleSelection : SceneBehaviour
         }
 
         if (popup.IsAlive()) SetActive(popup.watchAdBtn, false);
-        MarkUnlocked();
+        // The last advert and the unlock are one commit: a crash between them would ask for one advert more.
+        if (DataManager.Instance is { } owner) owner.Wallet.Store(store =>
+        {
+            store.SetInt(key, c);
+            MarkUnlocked();
+        });
+        else Store.SetInt(key, c);
         RefreshTags();
         SelectCar(vehicleIndex);
         Write("Congratulations! You Have Unlock This Truck");
@@ -282,16 +294,20 @@ public class VehicleSelection : SceneBehaviour
     {
         var data = DataManager.Instance;
         if (data is null) return;
-        data.AdsCountForUnlockVehicles += 1;
-        var count = data.AdsCountForUnlockVehicles;
+        var count = CoinMath.Add(data.AdsCountForUnlockVehicles, 1);
         if (count >= noOfAdsToUnlockAll)
         {
             cacheIndex = vehicleIndex;
-            for (var i = 0; i < CarCount; i++)
+            // The last advert and every truck's unlock are one commit.
+            data.Wallet.Store(_ =>
             {
-                vehicleIndex = i;
-                MarkUnlocked();
-            }
+                data.AdsCountForUnlockVehicles = count;
+                for (var i = 0; i < CarCount; i++)
+                {
+                    vehicleIndex = i;
+                    MarkUnlocked();
+                }
+            });
 
             SetActive(buyBtn, false);
             vehicleIndex = cacheIndex;
@@ -303,6 +319,7 @@ public class VehicleSelection : SceneBehaviour
             return;
         }
 
+        data.AdsCountForUnlockVehicles = count;
         var popup = MessageTyping.Instance;
         if (!popup.IsAlive()) return;
         popup.rewardItem = MessageTyping.UnlockAllCars;

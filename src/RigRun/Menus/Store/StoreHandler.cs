@@ -54,17 +54,19 @@ public class StoreHandler : SceneBehaviour
             return;
         }
 
-        data.NoOfAdsSelectedStorPack += 1;
-        var c = data.NoOfAdsSelectedStorPack;
+        var c = CoinMath.Add(data.NoOfAdsSelectedStorPack, 1);
         var popup = MessageTyping.Instance;
         if (c >= Needed())
         {
-            data.Coins += Pack()?.rewardAmount ?? 0;
+            // The pay-out and the count starting again are one commit: a crash between them would pay twice or not at all.
+            var key = PlayerKeys.StorePack(packIndex);
+            data.Wallet.Pay(Math.Max(Pack()?.rewardAmount ?? 0, 0), store => store.SetInt(key, 0));
             if (popup.IsAlive()) popup.StartWriting("Congratulations! You Have Got Selcted Pack Reward.");
-            data.NoOfAdsSelectedStorPack = 0;
             Counted?.Invoke();
             return;
         }
+
+        data.NoOfAdsSelectedStorPack = c;
 
         Counted?.Invoke();
         if (!popup.IsAlive()) return;
