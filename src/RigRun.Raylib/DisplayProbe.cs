@@ -38,23 +38,24 @@ public static unsafe class DisplayProbe
             if (NativeLibrary.TryLoad(name, out library)) break;
         }
 
+        // The library stays loaded: the window library loads the same one next, and unloading
+        // X11 from a running process is not safe.
         if (library == 0) return "the X11 client library (libX11.so.6) is not installed";
-        try
+        if (!NativeLibrary.TryGetExport(library, "XInitThreads", out var initThreads)
+            || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-            {
-                return "the X11 client library has no XOpenDisplay";
-            }
+            return "the X11 client library has no XOpenDisplay";
+        }
 
-            // A null name makes X11 read DISPLAY itself, exactly as GLFW will.
-            var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (connection == 0) return $"the X display \"{display}\" does not answer";
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+        // The window library makes X11 thread-safe before its first call, which X11 allows only
+        // as the very first call of a process: do the same here, or its window fails to open.
+        ((delegate* unmanaged<int>)initThreads)();
+
+        // A null name makes X11 read DISPLAY itself, exactly as GLFW will.
+        var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (connection == 0) return $"the X display \"{display}\" does not answer";
+        ((delegate* unmanaged<nint, int>)close)(connection);
+        return null;
     }
 }
