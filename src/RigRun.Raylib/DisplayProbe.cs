@@ -1,23 +1,30 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace RigRun.Raylib;
 
 /// <summary>
 /// Finds out, before raylib opens its window, whether there is a display to open it on. On
 /// Linux raylib's GLFW talks to X11 only (XWayland on a Wayland desktop) and crashes inside
-/// <c>InitWindow</c> when it cannot connect, so the game asks X11 itself first and says why.
+/// <c>InitWindow</c> when it cannot connect, so the game looks for the X server itself first
+/// and says why. It knocks on the server's local socket without speaking X11: touching the X11
+/// library before the window library does upsets the window library's own start.
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    private const int UnixFamily = 1;
+    private const int StreamSocket = 1;
+
     /// <summary>Why no window can be opened here, or null when a display answers.</summary>
     public static string? Problem() =>
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? Problem(Environment.GetEnvironmentVariable("DISPLAY"), TryOpenX11)
+            ? Problem(Environment.GetEnvironmentVariable("DISPLAY"), KnockOnLocalServer)
             : null;
 
     /// <summary>
-    /// The X11 check with the connection attempt handed in: <paramref name="connect"/> returns
-    /// null when the display answered, else what went wrong.
+    /// The check with the connection attempt handed in: <paramref name="connect"/> gets the
+    /// server's socket path and returns null when the server answered, else what went wrong.
+    /// A display on another host is not checked (the window library finds out itself).
     /// </summary>
     public static string? Problem(string? display, Func<string, string?> connect)
     {
@@ -26,36 +33,50 @@ public static unsafe class DisplayProbe
             return "No display to open the game window on: DISPLAY is not set (start the game from a desktop session, or use --headless).";
         }
 
-        return connect(display) is { } failure ? $"No display to open the game window on: {failure}." : null;
+        if (LocalSocket(display) is not { } socket) return null;
+        return connect(socket) is { } failure ? $"No display to open the game window on: the X display \"{display}\" does not answer ({failure})." : null;
     }
 
-    private static string? TryOpenX11(string display)
+    /// <summary>The socket of a display on this machine (":0", "unix:1.0"), or null for one elsewhere or a name that does not read.</summary>
+    public static string? LocalSocket(string display)
     {
-        string[] names = ["libX11.so.6", "libX11.so"];
-        nint library = 0;
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out library)) break;
-        }
-
-        // The library stays loaded: the window library loads the same one next, and unloading
-        // X11 from a running process is not safe.
-        if (library == 0) return "the X11 client library (libX11.so.6) is not installed";
-        if (!NativeLibrary.TryGetExport(library, "XInitThreads", out var initThreads)
-            || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-        {
-            return "the X11 client library has no XOpenDisplay";
-        }
-
-        // The window library makes X11 thread-safe before its first call, which X11 allows only
-        // as the very first call of a process: do the same here, or its window fails to open.
-        ((delegate* unmanaged<int>)initThreads)();
-
-        // A null name makes X11 read DISPLAY itself, exactly as GLFW will.
-        var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
-        if (connection == 0) return $"the X display \"{display}\" does not answer";
-        ((delegate* unmanaged<nint, int>)close)(connection);
-        return null;
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return null;
+        var host = display[..colon];
+        if (host.Length > 0 && host != "unix") return null;
+        var number = display[(colon + 1)..];
+        var dot = number.IndexOf('.');
+        if (dot >= 0) number = number[..dot];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) ? $"/tmp/.X11-unix/X{number}" : null;
     }
+
+    private static string? KnockOnLocalServer(string path)
+    {
+        var fd = socket(UnixFamily, StreamSocket, 0);
+        if (fd < 0) return "no socket could be made";
+        try
+        {
+            // sockaddr_un: the family, then the path (108 bytes on Linux).
+            var address = stackalloc byte[110];
+            new Span<byte>(address, 110).Clear();
+            *(ushort*)address = UnixFamily;
+            var name = Encoding.UTF8.GetBytes(path);
+            if (name.Length >= 108) return "its socket path is too long";
+            name.CopyTo(new Span<byte>(address + 2, 108));
+            return connect(fd, address, 2 + name.Length + 1) == 0 ? null : $"nothing listens on {path}";
+        }
+        finally
+        {
+            close(fd);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int socket(int domain, int type, int protocol);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int connect(int fd, byte* address, int length);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
 }
