@@ -46,6 +46,7 @@ public static class LevelSceneBuilder
 
         var world = new LevelWorldBuilder(content);
         var environment = world.Build();
+        TrafficBuilder.Build(environment, world, LayerMask.Of(GameLayers.Vehicle));
 
         new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>();
         var followCamera = DrivingCameraBuilder.Build(1600f, new Dictionary<int, float>
@@ -53,6 +54,7 @@ public static class LevelSceneBuilder
             [GameLayers.Foliage] = 650f,
             [GameLayers.Props] = 300f,
             [GameLayers.Building] = 900f,
+            [GameLayers.Traffic] = TrafficBuilder.DrawDistance,
         }, v =>
         {
             // Far and high enough that the truck sits in the lower middle with the road ahead in view.

@@ -56,12 +56,14 @@ public static class MissionSceneBuilder
         var environment = world.Build();
         var props = new MissionPropsBuilder();
         BuildDistrict(environment, props);
+        TrafficBuilder.Build(environment, world, LayerMask.Of(GameLayers.Vehicle, DriverLayer));
 
         new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>();
         var vehicleCamera = DrivingCameraBuilder.Build(1200f, new Dictionary<int, float>
         {
             [GameLayers.Foliage] = 500f,
             [GameLayers.Props] = 300f,
+            [GameLayers.Traffic] = TrafficBuilder.DrawDistance,
         }, v =>
         {
             v.TPSDistance = 11f;
