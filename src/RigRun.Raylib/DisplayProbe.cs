@@ -7,7 +7,7 @@ namespace RigRun.Raylib;
 /// Finds out, before raylib opens its window, whether there is a display to open it on. On
 /// Linux raylib's GLFW talks to X11 only (XWayland on a Wayland desktop) and crashes inside
 /// <c>InitWindow</c> when it cannot connect, so the game looks for the X server itself first
-/// and says why. It knocks on the server's local socket without speaking X11: touching the X11
+/// and says why. It looks for the server's local socket without speaking X11: touching the X11
 /// library before the window library does upsets the window library's own start.
 /// </summary>
 public static unsafe class DisplayProbe
@@ -52,18 +52,23 @@ public static unsafe class DisplayProbe
 
     private static string? KnockOnLocalServer(string path)
     {
+        // The server's socket file is enough: even a connection closed at once, before X11's
+        // greeting, now and then made the window library's own connection fail right after it.
+        if (File.Exists(path)) return null;
+
+        // Some desktops keep the socket only in the abstract namespace: knock there.
         var fd = socket(UnixFamily, StreamSocket, 0);
         if (fd < 0) return "no socket could be made";
         try
         {
-            // sockaddr_un: the family, then the path (108 bytes on Linux).
+            // sockaddr_un: the family, then the name (108 bytes on Linux); an abstract name starts with a zero byte.
             var address = stackalloc byte[110];
             new Span<byte>(address, 110).Clear();
             *(ushort*)address = UnixFamily;
             var name = Encoding.UTF8.GetBytes(path);
-            if (name.Length >= 108) return "its socket path is too long";
-            name.CopyTo(new Span<byte>(address + 2, 108));
-            return connect(fd, address, 2 + name.Length + 1) == 0 ? null : $"nothing listens on {path}";
+            if (name.Length >= 107) return "its socket path is too long";
+            name.CopyTo(new Span<byte>(address + 3, 107));
+            return connect(fd, address, 2 + 1 + name.Length) == 0 ? null : $"nothing listens on {path}";
         }
         finally
         {
