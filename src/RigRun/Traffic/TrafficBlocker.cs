@@ -8,6 +8,12 @@ namespace RigRun.Traffic;
 /// </summary>
 public sealed class TrafficBlocker : SceneBehaviour
 {
-    /// <summary>How far round its object the road is taken, metres.</summary>
+    /// <summary>How far round its object the road is taken, metres (the road is closed within it).</summary>
     public float radius = 8f;
+
+    /// <summary>Metres it reaches to each side along its object's right-hand axis (a barrier across the road).</summary>
+    public float halfSpan;
+
+    /// <summary>How deep the thing itself is, metres: traffic stops short of that much round the line it spans.</summary>
+    public float depth = 1.5f;
 }

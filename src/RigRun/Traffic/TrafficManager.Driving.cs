@@ -18,6 +18,9 @@ public sealed partial class TrafficManager
     private const float MostBackUp = 14f;
     private const float BackUpSpeed = 1.2f;
 
+    /// <summary>Metres short of a barrier across the road a vehicle turns round.</summary>
+    private const float TurnRoundRoom = 14f;
+
     /// <summary>How fast a vehicle moves over for the player's truck, m/s.</summary>
     private const float ShiftSpeed = 1.5f;
 
@@ -52,7 +55,8 @@ public sealed partial class TrafficManager
         v.shift = MoveTowards(v.shift, aside, ShiftSpeed * dt);
         v.stillFor = v.speed < 0.2f ? v.stillFor + dt : 0f;
         Advance(v, v.speed * dt);
-        if (shutAhead && v.stillFor > 2f && gap < 15f) TurnRound(v);
+        // Turn round in good time, with room for the loop before what stands across the road.
+        if (shutAhead && gap < TurnRoundRoom + v.speed * v.speed / (2f * TrafficDriving.ComfortBraking)) TurnRound(v);
         if (playerAhead && gap < BackUpUntil && v.speed < 0.3f) BackUp(v, dt);
         else if (!playerAhead || gap > BackUpUntil + 5f) v.backedUp = 0f;
         Place(v, dt);
@@ -135,6 +139,8 @@ public sealed partial class TrafficManager
             for (var k = 0; k < near; k++)
             {
                 var o = obstacles[close[k]];
+                // Turning round away from a barrier: the barrier is behind the loop's way out.
+                if (v.route[piece] is TrafficTurnRound && o.Vehicle is null && !o.IsPlayer) continue;
                 if (o.DistanceTo(point) > v.spec.HalfWidth + o.Radius + 0.3f) continue;
                 if (MathF.Abs(o.Centre.Y - point.Y) > 4f) continue;
                 aheadSpeed = MathF.Max(0f, Vector3.Dot(o.Velocity, direction));

@@ -18,6 +18,7 @@ public sealed partial class TrafficManager
     private const float GiveUpAfter = 25f;
 
     private readonly List<TrafficVehicle> leaving = [];
+    private readonly List<TrafficObstacle> barriers = [];
 
     /// <summary>
     /// Whether a vehicle may be brought in at <paramref name="point"/>: not seen by the camera,
@@ -55,22 +56,63 @@ public sealed partial class TrafficManager
         return MathF.Abs(to.X * heading.Z - to.Z * heading.X) < PathHalfWidth;
     }
 
+    /// <summary>
+    /// Brings one vehicle in where the rules allow, out of a handful of allowed places the one
+    /// that drives into the camera's view soonest: traffic the player meets rather than traffic
+    /// that drives off unseen.
+    /// </summary>
     private void TrySpawn(TrafficSight sight)
     {
         GatherCandidates(sight.Eye);
         if (candidates.Count == 0) return;
-        for (var attempt = 0; attempt < 16; attempt++)
+        TrafficLane? bestLane = null;
+        var bestAlong = 0f;
+        var bestTime = float.MaxValue;
+        var found = 0;
+        for (var attempt = 0; attempt < 24 && found < 6; attempt++)
         {
             var lane = candidates[random.Next(candidates.Count)];
             if (lane.Length < 16f) continue;
             var along = 6f + (float)random.NextDouble() * (lane.Length - 12f);
             var point = lane.PointAt(along);
-            // Mostly on lanes that lead towards the camera: traffic the player meets.
-            if (attempt < 8 && random.NextDouble() < 0.6 && Vector3.Dot(lane.Direction, sight.Eye - point) < 0f) continue;
             if (!MaySpawnAt(point, sight)) continue;
-            Spawn(lane, along);
-            return;
+            found++;
+            var time = SecondsIntoView(lane, along, sight) + (float)random.NextDouble() * 4f;
+            if (time >= bestTime) continue;
+            bestTime = time;
+            bestLane = lane;
+            bestAlong = along;
         }
+
+        if (bestLane is not null) Spawn(bestLane, bestAlong);
+    }
+
+    /// <summary>Roughly how many seconds a vehicle from here takes to come into view, going on along its lane and the roads after it.</summary>
+    private static float SecondsIntoView(TrafficLane lane, float along, TrafficSight sight)
+    {
+        const float step = 10f;
+        const float horizon = 300f;
+        var best = horizon;
+        var travelled = 0f;
+        for (var s = along; s <= lane.Length && travelled < horizon; s += step, travelled += step)
+        {
+            if (sight.Sees(lane.PointAt(s))) return travelled / lane.SpeedLimit;
+        }
+
+        foreach (var turn in lane.Turns)
+        {
+            if (turn.To.Closed) continue;
+            var next = turn.To;
+            var far = travelled + turn.Length;
+            for (var s = 0f; s <= next.Length && far < best; s += step, far += step)
+            {
+                if (!sight.Sees(next.PointAt(s))) continue;
+                best = far;
+                break;
+            }
+        }
+
+        return best / lane.SpeedLimit;
     }
 
     private void GatherCandidates(Vector3 eye)
@@ -222,9 +264,13 @@ public sealed partial class TrafficManager
     private void RefreshObstructions()
     {
         obstructions.Clear();
+        barriers.Clear();
         foreach (var blocker in Objects.FindAll<TrafficBlocker>())
         {
-            obstructions.Add((blocker.Transform.Position, blocker.radius));
+            var at = blocker.Transform.Position;
+            obstructions.Add((at, blocker.radius));
+            var across = blocker.Transform.Right * blocker.halfSpan;
+            barriers.Add(new TrafficObstacle(at - across, at + across, blocker.depth, Vector3.Zero, null, false));
         }
 
         if (!network!.CloseLanesNear(obstructions) || SceneCamera.Main is not { } camera) return;
@@ -271,6 +317,6 @@ public sealed partial class TrafficManager
             obstacles.Add(new TrafficObstacle(p - forward * back, p + forward * front, player.Radius, velocity, null, true));
         }
 
-        foreach (var (position, radius) in obstructions) obstacles.Add(TrafficObstacle.Still(position, MathF.Min(radius, 6f)));
+        obstacles.AddRange(barriers);
     }
 }

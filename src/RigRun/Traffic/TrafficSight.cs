@@ -11,10 +11,14 @@ public readonly record struct TrafficSight(Vector3 Eye, Vector3 Forward, float D
     /// <summary>Around the camera everything counts as seen, behind it too (a turn of the head).</summary>
     public const float NearDistance = 70f;
 
+    /// <summary>Degrees added round the view for the camera swinging as the truck turns.</summary>
+    public const float TurnMargin = 12f;
+
     public static TrafficSight From(Vector3 eye, Vector3 forward, float fieldOfViewDegrees, float drawDistance)
     {
-        // The vertical field of view widened for a wide window, with a margin for the camera turning.
-        var half = MathF.Min(89f, fieldOfViewDegrees * 0.5f * 16f / 9f + 15f) * MathF.PI / 180f;
+        // Half the horizontal field of a wide (16:9) window, with a margin for the camera turning.
+        var vertical = Math.Clamp(fieldOfViewDegrees, 1f, 170f) * 0.5f * MathF.PI / 180f;
+        var half = MathF.Min(MathF.PI * 0.5f, MathF.Atan(MathF.Tan(vertical) * 16f / 9f) + TurnMargin * MathF.PI / 180f);
         var f = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
         return new TrafficSight(eye, f, drawDistance, MathF.Cos(half));
     }
