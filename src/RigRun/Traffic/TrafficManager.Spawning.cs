@@ -198,6 +198,8 @@ public sealed partial class TrafficManager
             b.IsKinematic = true;
             b.UseGravity = false;
             b.Interpolation = BodyInterpolation.Interpolate;
+            // Driven along the lanes: no ground under it needs to be in the solver.
+            b.StreamsGround = false;
         });
         obj.AddComponent<BoxCollider>(c =>
         {

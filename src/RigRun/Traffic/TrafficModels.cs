@@ -38,6 +38,8 @@ public sealed class TrafficModels
             TrafficVehicleKind.SmallTruck => BuildTruck(spec, Paints[paint]),
             _ => BuildCar(spec, Paints[paint]),
         };
+        // Drawn only: the GPU copy is all the traffic needs once it is up.
+        mesh.MarkDrawOnly();
         bodies[(spec.Kind, paint)] = mesh;
         return mesh;
     }
@@ -45,7 +47,7 @@ public sealed class TrafficModels
     public Mesh Wheel(TrafficVehicleSpec spec)
     {
         if (wheels.TryGetValue(spec.Kind, out var mesh)) return mesh;
-        mesh = MeshFactory.Wheel(spec.WheelRadius, spec.WheelRadius * 0.62f, Rgba.FromHex("#1B1B1D"), Rgba.FromHex("#A9ADB3"), Rgba.FromHex("#5E6268"), segments: 12);
+        mesh = MeshFactory.Wheel(spec.WheelRadius, spec.WheelRadius * 0.62f, Rgba.FromHex("#1B1B1D"), Rgba.FromHex("#A9ADB3"), Rgba.FromHex("#5E6268"), segments: 12).MarkDrawOnly();
         wheels[spec.Kind] = mesh;
         return mesh;
     }
