@@ -7,8 +7,8 @@ namespace RigRun.Packages.Character;
 /// Moves the walking driver's figure: a walk that turns into a run as the speed rises, its
 /// steps as long as the ground it covers (legs swinging from the hip and bending at the knee,
 /// arms swinging against them and bending more when running, the body bobbing and leaning into
-/// a run); the head turning ahead into a turn and looking about when the driver stands; and a
-/// short climb down from the cab each time the driver gets out.
+/// a run); the head turning ahead into a turn and looking about when the driver stands; a short
+/// climb down from the cab each time the driver gets out, and up into it on getting in.
 /// </summary>
 public sealed class DriverAnimator : SceneBehaviour
 {
@@ -44,11 +44,38 @@ public sealed class DriverAnimator : SceneBehaviour
     /// <summary>Seconds of the climb down still to go (0: on the ground).</summary>
     public float ClimbRemaining => climbLeft;
 
+    /// <summary>Plays the climb up into the cab instead of walking: the figure goes up the steps and stays there.</summary>
+    public bool climbingUp;
+
     /// <summary>Starts the climb down from the cab's step.</summary>
     public void PlayClimbDown() => climbLeft = ClimbTime;
 
+    /// <summary>
+    /// The driver getting in: a copy of the figure, where the driver stands and facing the same
+    /// way, climbs up the cab's steps and is gone when it is in. The driver itself is hidden at
+    /// once, as boarding does; the copy is only seen.
+    /// </summary>
+    public SceneObject? LeaveClimbingUp()
+    {
+        if (joints is null) return null;
+        var climber = new SceneObject("Driver Climbing In");
+        climber.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        var figure = DriverFigure.Build(climber, shirt, Owner.Layer);
+        climber.AddComponent<DriverAnimator>(a =>
+        {
+            a.joints = figure;
+            a.climbingUp = true;
+            a.shirt = shirt;
+        }).climbLeft = ClimbTime;
+        return climber;
+    }
+
+    /// <summary>The shirt's colour, for a copy of the figure.</summary>
+    public Engine.Rendering.Rgba shirt = new(0.2f, 0.45f, 0.8f);
+
     protected override void OnEnable()
     {
+        if (climbingUp) return;
         // Shown again after riding in the truck: the driver has just climbed out.
         if (wasShown) PlayClimbDown();
         wasShown = true;
@@ -77,6 +104,14 @@ public sealed class DriverAnimator : SceneBehaviour
         // Two steps a turn of the cycle: the feet keep pace with the ground.
         phase = (phase + MathF.PI * speed / step * dt) % (MathF.PI * 2f);
         var moving = Math.Clamp(speed / 0.8f, 0f, 1f);
+
+        if (climbingUp)
+        {
+            climbLeft = MathF.Max(0f, climbLeft - dt);
+            Climb(climbLeft / ClimbTime);
+            if (climbLeft <= 0f) Objects.Destroy(Owner);
+            return;
+        }
 
         if (climbLeft > 0f)
         {

@@ -20,7 +20,8 @@ public static class WalkingDriverFactory
         body.Transform.Position = position;
         body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
 
-        var joints = DriverFigure.Build(body, shirt ?? new Rgba(0.2f, 0.45f, 0.8f), layer);
+        var shirtColour = shirt ?? new Rgba(0.2f, 0.45f, 0.8f);
+        var joints = DriverFigure.Build(body, shirtColour, layer);
 
         var rigid = body.AddComponent<RigidBody>(b =>
         {
@@ -54,6 +55,7 @@ public static class WalkingDriverFactory
         {
             a.joints = joints;
             a.character = character;
+            a.shirt = shirtColour;
         });
         return new WalkingDriverRig(root, body, rigid, character, sensor, boarding, camera);
     }

@@ -111,5 +111,24 @@ public sealed class DriverFigureTests : IDisposable
         Assert.Equal(DriverFigure.HipHeight, hips.LocalPosition.Y, 2);
     }
 
+    [Fact]
+    public void Getting_in_shows_the_driver_climbing_up_into_the_cab_and_then_gone()
+    {
+        VehicleFixtures.Ground();
+        var driver = WalkingDriverFactory.Build(new Vector3(0f, 0.05f, 0f));
+        host.RunSeconds(0.5);
+        var climber = Animator(driver).LeaveClimbingUp();
+        Assert.NotNull(climber);
+        driver.Body.SetActive(false);
+        var hips = climber.GetComponent<DriverAnimator>()!.joints!.Hips;
+        host.Step();
+        var first = hips.LocalPosition.Y;
+        host.RunSeconds(DriverAnimator.ClimbTime * 0.9);
+        Assert.True(climber.IsAlive(), "the climb ended early");
+        Assert.True(hips.LocalPosition.Y > first + DriverAnimator.ClimbHeight * 0.7f, $"the climb rose from {first:0.00} m only to {hips.LocalPosition.Y:0.00} m");
+        host.RunSeconds(0.3);
+        Assert.False(climber.IsAlive(), "the climbing figure stayed after the driver got in");
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
