@@ -182,8 +182,7 @@ public static class LevelSceneBuilder
         var rig = TruckFactory.Build(blueprint with { Layer = GameLayers.Vehicle }, Vector3.Zero, Quaternion.Identity, templates.Transform);
         var truck = rig.Root;
         truck.AddComponent<CheckPointManager>();
-        var hum = truck.AddComponent<AudioSource>(s => s.Clip = AudioClipFactory.EngineHum());
-        truck.AddComponent<TruckEngineSound>(s => s.source = hum);
+        TruckSoundBuilder.Add(truck);
         if (Autopilot) truck.AddComponent<LevelAutopilot>();
         return truck;
     }

@@ -213,6 +213,7 @@ public static class MissionSceneBuilder
         if (rig.Damage is { } damage) damage.damageFilter &= ~(1 << DriverLayer);
         truck.AddComponent<CollisionDetector>();
         truck.AddComponent<FuelTank>();
+        TruckSoundBuilder.Add(truck);
         truck.AddComponent<TruckManager>(m =>
         {
             m.driverAssets = driverBody;
