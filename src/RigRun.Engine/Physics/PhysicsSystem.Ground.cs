@@ -70,7 +70,8 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Before a step: every non-static body, awake or asleep, keeps the ground around it and
-    /// ahead of it resident; cells no one has needed for a while go.
+    /// ahead of it resident (but a kinematic one that leaves the ground out); cells no one has
+    /// needed for a while go.
     /// </summary>
     private void StreamGroundCells()
     {
@@ -78,6 +79,7 @@ public sealed partial class PhysicsSystem
         {
             var state = b.State!;
             if (state.Body is not { } jb || state.World is not { } w || w.Ground.IsEmpty) continue;
+            if (!b.StreamsGround && jb.MotionType == MotionType.Kinematic) continue;
             var box = JBoundingBox.SmallBox;
             var any = false;
             foreach (var shape in jb.Shapes)

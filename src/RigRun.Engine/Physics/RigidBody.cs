@@ -87,6 +87,14 @@ public sealed class RigidBody : SceneComponent
         }
     }
 
+    /// <summary>
+    /// Keeps the static ground round the body in the solver (the default). A kinematic body that
+    /// game code moves along known ways and that nothing needs to find the ground under (the
+    /// traffic) can leave it out: kinematic bodies meet no static shape, and the ground is
+    /// streamed in again from the step in which it turns dynamic.
+    /// </summary>
+    public bool StreamsGround { get; set; } = true;
+
     /// <summary>How the body is drawn between steps (<see cref="GetDrawPose"/>).</summary>
     public BodyInterpolation Interpolation { get; set; }
 

@@ -71,29 +71,56 @@ public static partial class TextureFactory
     }
 
     /// <summary>
-    /// A row of chevrons pointing along +u on a clear background, for the guide line; white
-    /// so the line's colour tints it.
+    /// One repeat of the guide line: a rounded ribbon with a dark outline carrying a chevron that
+    /// points along +U, itself outlined, so the arrows read over pale asphalt, grass and snow
+    /// alike. White parts take the line's tint; the outlines stay dark under any tint.
     /// </summary>
     public static Texture ArrowStrip(int width = 128, int height = 64)
     {
         width = Math.Clamp(width, 8, 2048);
         height = Math.Clamp(height, 8, 2048);
         var pixels = new byte[width * height * 4];
-        var thickness = width * 0.18f;
+        var thickness = width * 0.16f;
+        var outline = Math.Max(1.5f, height * 0.06f);
+        var dark = new Rgba(0.12f, 0.1f, 0.08f);
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                // Distance from the chevron's V: x offset grows with the distance from the middle row.
+                // 0 on the ribbon's middle line, 1 at its edges, in pixels from the edge too.
                 var across = Math.Abs((y + 0.5f) / height - 0.5f) * 2f;
+                var fromEdge = (1f - across) * height * 0.5f;
+                var ribbon = Math.Clamp(fromEdge - 0.5f, 0f, 1f);
+                var rim = Math.Clamp(outline - (fromEdge - 1f), 0f, 1f);
+                var colour = Blend(Rgba.White.WithAlpha(0.3f * ribbon), dark.WithAlpha(0.85f * ribbon), rim);
+
+                // The chevron's V: its x offset grows with the distance from the middle row; its arms end round inside the rim.
                 var tipX = width * 0.7f - across * width * 0.4f;
                 var d = Math.Abs(x + 0.5f - tipX);
-                var alpha = Math.Clamp(thickness * 0.5f - d + 0.5f, 0f, 1f) * Math.Clamp((1f - across) * height * 0.1f, 0f, 1f);
-                Put(pixels, (y * width + x) * 4, Rgba.White.WithAlpha(alpha));
+                var arms = Math.Clamp((0.78f - across) * height * 0.35f, 0f, 1f);
+                var core = Math.Clamp(thickness * 0.5f - d + 0.5f, 0f, 1f) * arms;
+                var ring = Math.Clamp(thickness * 0.5f + outline - d + 0.5f, 0f, 1f) * Math.Clamp((0.86f - across) * height * 0.35f, 0f, 1f);
+                colour = Over(dark.WithAlpha(ring), colour);
+                colour = Over(Rgba.White.WithAlpha(core), colour);
+                Put(pixels, (y * width + x) * 4, colour);
             }
         }
 
         return new Texture("Arrows", width, height, pixels) { Repeat = true };
+    }
+
+    private static Rgba Blend(Rgba a, Rgba b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    /// <summary>Paints <paramref name="top"/> over <paramref name="under"/> by its alpha.</summary>
+    private static Rgba Over(Rgba top, Rgba under)
+    {
+        var a = top.A + under.A * (1f - top.A);
+        if (a <= 1e-5f) return new Rgba(0f, 0f, 0f, 0f);
+        var r = (top.R * top.A + under.R * under.A * (1f - top.A)) / a;
+        var g = (top.G * top.A + under.G * under.A * (1f - top.A)) / a;
+        var b = (top.B * top.A + under.B * under.A * (1f - top.A)) / a;
+        return new Rgba(r, g, b, a);
     }
 
     /// <summary>A white rounded rectangle with soft edges; tinted by the image colour.</summary>

@@ -51,6 +51,9 @@ public class ThirdPersonCharacter : SceneBehaviour
 
     public bool IsRunning => running && move.LengthSquared() > 0.01f;
 
+    /// <summary>Radians the body still has to turn to face where it goes (positive to the left); 0 standing.</summary>
+    public float TurnAhead { get; private set; }
+
     /// <summary>Moves the driver from code: x right, y forward (each -1..1).</summary>
     public void SetMoveInput(Vector2 direction, bool run)
     {
@@ -111,11 +114,13 @@ public class ThirdPersonCharacter : SceneBehaviour
         body.AngularVelocity = Vector3.Zero;
         Speed = flat.Length();
 
+        TurnAhead = 0f;
         if (world.LengthSquared() > 0.01f)
         {
             var target = MathF.Atan2(-world.X, -world.Z);
             var k = 1f - MathF.Exp(-turnRate * dt);
-            yaw += MathF.IEEERemainder(target - yaw, 2f * MathF.PI) * k;
+            TurnAhead = MathF.IEEERemainder(target - yaw, 2f * MathF.PI);
+            yaw += TurnAhead * k;
         }
 
         // The capsule stays upright: only its heading changes.

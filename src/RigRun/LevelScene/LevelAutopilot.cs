@@ -3,6 +3,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Navigation;
 using RigRun.Engine.Timing;
 using RigRun.Packages.Vehicles;
+using RigRun.Traffic;
 
 namespace RigRun.LevelScene;
 
@@ -17,7 +18,15 @@ public class LevelAutopilot : SceneBehaviour
     public float cornerSpeed = 20f;
     public float replanInterval = 0.5f;
 
+    /// <summary>Metres from the truck's origin to its front bumper, and half its width: what it keeps clear of traffic with.</summary>
+    private const float FrontReach = 3.5f;
+    private const float TruckHalfWidth = 1.3f;
+
     private readonly NavMeshPath path = new();
+    private TrafficManager? traffic;
+    private float heldByTraffic;
+    private bool heldLastStep;
+    private TrafficVehicle? standingInTheWay;
     private readonly List<Vector3> turnPoints = [];
     private Vector3? offRoadRejoin;
     private VehicleController? controller;
@@ -67,14 +76,25 @@ public class LevelAutopilot : SceneBehaviour
         }
 
         var aim = PathPointAhead(position, 7f + speed * 0.22f);
-        var steer = SteerTowards(aim);
+        // Keep to the right-hand lane: the traffic coming the other way keeps to its own.
+        if (!traffic.IsAlive()) traffic = Objects.FindFirst<TrafficManager>();
+        if (offRoadRejoin is null && traffic is not null) aim = traffic.KeepToLane(position, aim);
 
         // Pointing well away from the path (turning out of a gate onto the next road) is a corner too.
         var offCourse = Math.Clamp(MathF.Abs(HeadingError(aim)) / (MathF.PI / 4f), 0f, 1f);
         var wanted = MathF.Min(cruiseSpeed - (cruiseSpeed - cornerSpeed) * offCourse, SafeSpeedForUpcomingTurns(position));
+        var edging = TrafficCaution.EdgeNow(ref heldByTraffic, heldLastStep, GameTime.DeltaTime);
+        if (edging && standingInTheWay.IsAlive() && standingInTheWay.speed < 2f) aim = TrafficCaution.AimAround(standingInTheWay, position, aim, TruckHalfWidth);
+        wanted = TrafficCaution.SpeedFor(traffic, position + Flat(Transform.Forward) * FrontReach, aim - position, TruckHalfWidth, wanted, out var standBack, out var blocker, edging);
+        heldLastStep = standBack;
+        if (!edging) standingInTheWay = standBack ? blocker : null;
+        var steer = SteerTowards(aim);
         var gas = speed < wanted - 2f ? Math.Clamp((wanted - speed) / 12f, 0.25f, 1f) : 0f;
-        var brake = speed > wanted + 4f ? Math.Clamp((speed - wanted) / 15f, 0.2f, 1f) : 0f;
-        controller.SetInputs(gas, brake, steer, 0f);
+        var brake = standBack ? 1f : speed > wanted + 4f ? Math.Clamp((speed - wanted) / 15f, 0.2f, 1f) : 0f;
+        // Waiting behind traffic: the handbrake holds the truck, as the foot brake held at a standstill would start it reversing.
+        var hold = standBack && speed < 3f;
+        if (hold) brake = 0f;
+        controller.SetInputs(gas, brake, steer, hold ? 1f : 0f);
         WatchForStuck(speed, gas, position);
         if (Trace && now >= nextTrace)
         {

@@ -2,6 +2,7 @@ using RigRun.Engine.Animation;
 using RigRun.Engine.Core;
 using RigRun.Engine.Physics;
 using RigRun.Missions.Jobs;
+using RigRun.Packages.Character;
 using RigRun.Packages.Vehicles;
 
 namespace RigRun.Missions;
@@ -33,6 +34,8 @@ public class DriverDetector : SceneBehaviour
         var ui = UIManager.instance;
         if (ui.IsAlive()) UIManager.Create(ui.fadeInOverlay);
         if (truckControl.IsAlive()) truckControl.SetActive(true);
+        // Seen climbing up into the cab while the driver itself is already aboard.
+        Transform.Parent?.Owner.GetComponent<DriverAnimator>()?.LeaveClimbingUp();
         Transform.Parent?.Owner.SetActive(false);
         Invoke(nameof(AssignTargetToCamera), 0.025f);
 

@@ -8,12 +8,14 @@ public sealed class AudioClipTests
     [Fact]
     public void The_games_clips_keep_no_samples_and_read_the_same_in_blocks_as_whole()
     {
-        AudioClip[] clips = [AudioClipFactory.EngineHum(), AudioClipFactory.Click(), AudioClipFactory.Chime(), AudioClipFactory.MusicLoop()];
+        AudioClip[] clips = [AudioClipFactory.EngineHum(), AudioClipFactory.Click(), AudioClipFactory.Chime(), AudioClipFactory.MusicLoop(), .. TruckClips.All];
         foreach (var clip in clips)
         {
             Assert.True(clip.IsGenerated, clip.Name);
             var whole = clip.CopySamples();
             Assert.Equal(clip.FrameCount * clip.Channels, whole.Length);
+            Assert.All(whole, v => Assert.InRange(v, -1f, 1f));
+            Assert.Contains(whole, v => MathF.Abs(v) > 0.05f);
 
             // Blocks of an odd size, the way a stream is refilled: the last one is short.
             var blocks = new float[whole.Length];
@@ -30,6 +32,7 @@ public sealed class AudioClipTests
         Assert.Same(AudioClipFactory.MusicLoop(), AudioClipFactory.MusicLoop());
         Assert.Same(AudioClipFactory.Click(), AudioClipFactory.Click());
         Assert.Same(AudioClipFactory.Chime(), AudioClipFactory.Chime());
+        Assert.Same(TruckClips.AirBrakeHiss(), TruckClips.AirBrakeHiss());
         Assert.True(AudioClipFactory.MusicLoop().Length > 19f);
     }
 

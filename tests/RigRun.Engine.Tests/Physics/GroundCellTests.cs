@@ -127,6 +127,23 @@ public sealed class GroundCellTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_that_leaves_the_ground_out_keeps_no_cells_until_it_turns_dynamic_and_then_lands()
+    {
+        Hills();
+        var moved = PhysicsFixtures.Box("Moved along a lane", new Vector3(200f, 8f, 200f), new Vector3(2f, 1.5f, 4f), 1300f, kinematic: true);
+        moved.UseGravity = false;
+        moved.StreamsGround = false;
+        host.RunSeconds(0.5);
+        Assert.Equal(0, Physics.ResidentGroundCells);
+
+        moved.IsKinematic = false;
+        moved.UseGravity = true;
+        host.RunSeconds(3);
+        Assert.InRange(Physics.ResidentGroundCells, 1, 9);
+        Assert.Equal(HillHeight(200f, 200f) + 0.75f, moved.Transform.Position.Y, 0);
+    }
+
+    [Fact]
     public void Collisions_with_a_mesh_report_enter_and_exit_and_use_its_bounciness()
     {
         var ground = Hills();

@@ -46,6 +46,7 @@ public static class LevelSceneBuilder
 
         var world = new LevelWorldBuilder(content);
         var environment = world.Build();
+        TrafficBuilder.Build(environment, world, LayerMask.Of(GameLayers.Vehicle));
 
         // The player's driving aids (cruise control, manual gears, reversing aid) as stored with the settings.
         new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>(m => m.aids = Player.DataManager.Instance?.DrivingAids ?? new DrivingAids());
@@ -54,6 +55,7 @@ public static class LevelSceneBuilder
             [GameLayers.Foliage] = 650f,
             [GameLayers.Props] = 300f,
             [GameLayers.Building] = 900f,
+            [GameLayers.Traffic] = TrafficBuilder.DrawDistance,
         }, v =>
         {
             // Far and high enough that the truck sits in the lower middle with the road ahead in view.
@@ -181,8 +183,7 @@ public static class LevelSceneBuilder
         var rig = TruckFactory.Build(blueprint with { Layer = GameLayers.Vehicle }, Vector3.Zero, Quaternion.Identity, templates.Transform);
         var truck = rig.Root;
         truck.AddComponent<CheckPointManager>();
-        var hum = truck.AddComponent<AudioSource>(s => s.Clip = AudioClipFactory.EngineHum());
-        truck.AddComponent<TruckEngineSound>(s => s.source = hum);
+        TruckSoundBuilder.Add(truck);
         if (Autopilot) truck.AddComponent<LevelAutopilot>();
         return truck;
     }

@@ -5,6 +5,7 @@ using RigRun.Engine.Core;
 using RigRun.Engine.Physics;
 using RigRun.Engine.Rendering;
 using RigRun.Missions;
+using RigRun.Traffic;
 
 namespace RigRun.Content.MissionScene;
 
@@ -57,6 +58,7 @@ public sealed class MissionPropsBuilder
     public SceneObject TollBooth(SceneObject parent, string name, Vector3 at, Vector3 direction, float roadWidth)
     {
         var root = PropPieces.Oriented(parent, name, at, direction);
+        root.AddComponent<TrafficBlocker>(b => b.halfSpan = roadWidth / 2f);
         var side = roadWidth / 2f + 3.6f;
         pieces.Part(root, "Booth", new Vector3(side, 1.5f, 0f), new Vector3(2.6f, 3f, 3.4f), boothWhite, solid: true);
         pieces.Part(root, "Booth Roof", new Vector3(side, 3.2f, 0f), new Vector3(3.2f, 0.4f, 4f), boothRoof);
@@ -101,6 +103,11 @@ public sealed class MissionPropsBuilder
     public void FuelStation(SceneObject parent, string name, Vector3 at, Vector3 direction, float roadWidth)
     {
         var root = PropPieces.Oriented(parent, name, at, direction);
+        root.AddComponent<TrafficBlocker>(b =>
+        {
+            b.halfSpan = roadWidth / 2f;
+            b.depth = 7f;
+        });
         var half = roadWidth / 2f + 2.6f;
         // Solid high over the road: the driving camera keeps out of it (no truck is that tall).
         pieces.Part(root, "Canopy", new Vector3(0f, 6.4f, 0f), new Vector3(roadWidth + 7f, 0.7f, 14f), canopy, solid: true);

@@ -56,6 +56,7 @@ public static class MissionSceneBuilder
         var environment = world.Build();
         var props = new MissionPropsBuilder();
         BuildDistrict(environment, props);
+        TrafficBuilder.Build(environment, world, LayerMask.Of(GameLayers.Vehicle, DriverLayer));
 
         // The player's driving aids (cruise control, manual gears, reversing aid) as stored with the settings.
         new SceneObject("Vehicle Scene Manager").AddComponent<VehicleSceneManager>(m => m.aids = Player.DataManager.Instance?.DrivingAids ?? new DrivingAids());
@@ -63,6 +64,7 @@ public static class MissionSceneBuilder
         {
             [GameLayers.Foliage] = 500f,
             [GameLayers.Props] = 300f,
+            [GameLayers.Traffic] = TrafficBuilder.DrawDistance,
         }, v =>
         {
             v.TPSDistance = 11f;
@@ -221,6 +223,7 @@ public static class MissionSceneBuilder
         if (rig.Damage is { } damage) damage.damageFilter &= ~(1 << DriverLayer);
         truck.AddComponent<CollisionDetector>();
         truck.AddComponent<FuelTank>();
+        TruckSoundBuilder.Add(truck);
         truck.AddComponent<TruckManager>(m =>
         {
             m.driverAssets = driverBody;

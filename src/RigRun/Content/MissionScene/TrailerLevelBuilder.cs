@@ -7,6 +7,7 @@ using RigRun.Missions;
 using RigRun.Missions.Path_Guiding_System;
 using RigRun.Missions.Trailers;
 using RigRun.Packages.Vehicles;
+using RigRun.Traffic;
 
 namespace RigRun.Content.MissionScene;
 
@@ -49,6 +50,14 @@ public sealed class TrailerLevelBuilder(MissionContent content, MissionPropsBuil
         // The trailer's tail clears the junction pad; the truck waits the level's gap ahead of its kingpin.
         var kingpin = from + direction * (TrailerLevelValidator.StartClearance + blueprint.Length);
         var trailer = trailers.Build(root, blueprint, kingpin, facing);
+        // The road the rig is made up on is kept free of traffic while the level runs.
+        var yard = new SceneObject("Traffic Kept Off", root);
+        yard.Transform.Position = kingpin;
+        yard.AddComponent<TrafficBlocker>(b =>
+        {
+            b.radius = blueprint.Length;
+            b.depth = blueprint.Length * 0.5f + 2f;
+        });
 
         var start = new SceneObject("Start", root);
         start.Transform.Position = kingpin + direction * (level.Trailer.Behind + NominalHitch) + new Vector3(0f, 0.6f, 0f);
@@ -94,6 +103,11 @@ public sealed class TrailerLevelBuilder(MissionContent content, MissionPropsBuil
         root.Transform.Position = at;
         root.Transform.Rotation = SceneTransform.LookRotation(along, Vector3.UnitY);
         root.AddComponent<GateGap>(g => g.width = gap);
+        root.AddComponent<TrafficBlocker>(b =>
+        {
+            b.halfSpan = roadWidth / 2f + 1.5f;
+            b.depth = 0.8f;
+        });
         var reach = roadWidth / 2f + 1.5f - gap / 2f;
         foreach (var side in new[] { -1f, 1f })
         {

@@ -11,4 +11,7 @@ public static class GameLayers
     public const int Checkpoint = 12;
     public const int Foliage = 13;
     public const int Props = 14;
+
+    /// <summary>The other vehicles on the roads (the walking driver of the mission scene has 15).</summary>
+    public const int Traffic = 16;
 }

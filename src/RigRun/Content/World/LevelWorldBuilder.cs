@@ -152,7 +152,8 @@ public sealed class LevelWorldBuilder(LevelContent content)
         Signs = plans;
     }
 
-    private bool InTown(Vector3 p)
+    /// <summary>Whether a point lies inside one of the towns.</summary>
+    public bool InTown(Vector3 p)
     {
         foreach (var t in content.World.Towns)
         {

@@ -240,7 +240,7 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
     {
         const int across = 8;
         const int back = 4;
-        var b = chunks.For(materials.Roadside, GameLayers.Road, foot, (across + 1) * (back + 1) * 4);
+        var b = chunks.For(materials.Roadside, GameLayers.Road, foot, (across + 1) * (back + 1) * 4 + 4 * 12 * 4);
         var concrete = new Rgba(0.74f, 0.73f, 0.7f);
         var lot = place;
         Vector3 At(int i, int j)
@@ -266,6 +266,59 @@ public sealed class TownBuilder(WorldGround ground, WorldChunks chunks, WorldMat
                 else
                 {
                     MeshFactory.AddQuad(b, p10, p00, p01, p11, (0f, 0f, 1.5f, 1.5f), concrete);
+                }
+            }
+        }
+
+        WearMarks(b, lot, x0, x1, depth, concrete);
+    }
+
+    /// <summary>
+    /// Tyre marks on a yard where the trucks swing in from the street and round to the loading
+    /// doors: each turn a pair of darker tracks, a truck's track apart, on an arc.
+    /// </summary>
+    private void WearMarks(MeshBuilder b, in Matrix4x4 lot, float x0, float x1, float depth, Rgba concrete)
+    {
+        const int steps = 12;
+        const float track = 1.9f;
+        const float width = 0.4f;
+        var marks = concrete * new Rgba(0.66f, 0.65f, 0.64f);
+        var place = lot;
+        Vector3 On(float x, float z)
+        {
+            var p = Vector3.Transform(new Vector3(x, 0f, z), place);
+            return p with { Y = ground.HeightAt(p.X, p.Z) + 0.09f };
+        }
+
+        // Two turns: in from the street's near end, and a tighter one further along.
+        foreach (var (startX, radius) in new[] { (x0 + 4f, depth * 0.62f), (x0 + (x1 - x0) * 0.45f, depth * 0.45f) })
+        {
+            foreach (var offset in new[] { -track * 0.5f, track * 0.5f })
+            {
+                var r = radius + offset;
+                var previousInner = Vector3.Zero;
+                var previousOuter = Vector3.Zero;
+                for (var k = 0; k <= steps; k++)
+                {
+                    // A quarter circle from heading into the yard (+z) to heading along it (+x).
+                    var a = MathF.PI * 0.5f * k / steps;
+                    var cx = startX + radius;
+                    var x = cx - r * MathF.Cos(a);
+                    var z = r * MathF.Sin(a) + 0.5f;
+                    var nx = -MathF.Cos(a);
+                    var nz = MathF.Sin(a);
+                    var inner = On(x - nx * width * 0.5f, z - nz * width * 0.5f);
+                    var outer = On(x + nx * width * 0.5f, z + nz * width * 0.5f);
+                    if (k > 0 && z < depth - 0.5f && x < x1 - 0.5f)
+                    {
+                        // Wound to face up, whichever way the yard is turned.
+                        var up = Vector3.Cross(inner - previousInner, outer - previousInner).Y >= 0f;
+                        if (up) MeshFactory.AddQuad(b, previousInner, inner, outer, previousOuter, (0f, 0f, 0.3f, 1.5f), marks);
+                        else MeshFactory.AddQuad(b, inner, previousInner, previousOuter, outer, (0f, 0f, 0.3f, 1.5f), marks);
+                    }
+
+                    previousInner = inner;
+                    previousOuter = outer;
                 }
             }
         }

@@ -68,6 +68,8 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
             Rocks(random, quality);
         }
 
+        Hedges(random);
+
         // The tree meshes keep their arrays: the woods copy them again whenever a chunk is first drawn.
     }
 
@@ -116,6 +118,48 @@ public sealed class WorldScatter(WorldGround ground, LevelContent content, World
 
             placed++;
         }
+    }
+
+    /// <summary>Most hedge bushes in the world, and the quality from which they are drawn.</summary>
+    public const int MostHedgeBushes = 2400;
+    public const int HedgeQuality = 2;
+
+    public int HedgeBushes { get; private set; }
+
+    /// <summary>Hedges along the long edges of the fields that can be seen from a road: rows of low bushes.</summary>
+    private void Hedges(Random random)
+    {
+        var reach = (int)MathF.Ceiling(ground.Extent * 1.5f / WorldFields.Depth);
+        for (var u = -reach; u <= reach && HedgeBushes < MostHedgeBushes; u++)
+        {
+            for (var v = -reach; v <= reach && HedgeBushes < MostHedgeBushes; v++)
+            {
+                if (WorldFields.KindOf(u, v) == FieldKind.None) continue;
+                var centre = WorldFields.Centre(u, v);
+                if (MathF.Abs(centre.X) > ground.Extent - 60f || MathF.Abs(centre.Y) > ground.Extent - 60f) continue;
+                var road = ground.NearestRoad(centre.X, centre.Y, out _, out var halfWidth) - halfWidth;
+                if (road < 30f || road > 200f || InTown(centre.X, centre.Y, 40f) || !Flat(centre.X, centre.Y)) continue;
+                foreach (var at in WorldFields.HedgeLine(u, v, 2.8f))
+                {
+                    var near = ground.NearestRoad(at.X, at.Y, out _, out var width) - width;
+                    if (near < 10f || InTown(at.X, at.Y, 25f) || !Flat(at.X, at.Y)) continue;
+                    var size = 1.5f + (float)random.NextDouble() * 0.6f;
+                    var y = ground.HeightAt(at.X, at.Y);
+                    var shade = 0.7f + (float)random.NextDouble() * 0.2f;
+                    var tint = new Rgba(0.27f * shade, 0.47f * shade, 0.2f * shade);
+                    var place = Matrix4x4.CreateRotationY((float)random.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(at.X, y + size * 0.4f, at.Y);
+                    var seed = random.Next();
+                    chunks.Place(materials.Nature, GameLayers.Props, new Vector3(at.X, 0f, at.Y), 60, b => MeshFactory.AddLump(b, place, new Vector3(size * 1.4f, size * 0.85f, size * 1.2f), 5, 3, 0.25f, seed, tint, flatBottom: true), HedgeQuality);
+                    HedgeBushes++;
+                }
+            }
+        }
+    }
+
+    private bool Flat(float x, float z)
+    {
+        var h = ground.HeightAt(x, z);
+        return MathF.Abs(ground.HeightAt(x + 4f, z) - h) < 0.25f && MathF.Abs(ground.HeightAt(x, z + 4f) - h) < 0.25f && h < 30f;
     }
 
     private void Rocks(Random random, int quality)

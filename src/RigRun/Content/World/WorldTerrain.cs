@@ -102,9 +102,11 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
         // Patches a few cells across, lighter and darker, so the grass never reads as one colour.
         var patch = 0.88f + WorldNoise.Fractal(p.X, p.Z, 45f, 13) * 0.24f;
         c = new Rgba(c.R * patch, c.G * patch, c.B * patch);
+        var road = ground.NearestRoad(p.X, p.Z, out _, out var halfWidth) - halfWidth;
+        // Farmland on the flat low ground away from roads and towns.
+        if (IsFarmland(p, slope, road)) c = WorldFields.Tint(c, p.X, p.Z);
         c = Rgba.Lerp(c, Dirt, Step(0.05f, 0.14f, slope));
         c = Rgba.Lerp(c, Rock, Step(0.16f, 0.3f, slope));
-        var road = ground.NearestRoad(p.X, p.Z, out _, out var halfWidth) - halfWidth;
         if (road < 9f)
         {
             // Worn ground by the verge; mown grass inside towns.
@@ -112,6 +114,19 @@ public sealed class WorldTerrain(WorldGround ground, LevelContent content, World
         }
 
         return c;
+    }
+
+    /// <summary>Whether the ground here is farmed: flat, low, off the roads' verges and outside the towns.</summary>
+    public bool IsFarmland(Vector3 p, float slope, float road) => slope < 0.05f && p.Y < 30f && road > 14f && !InTownWithin(p, 25f);
+
+    private bool InTownWithin(Vector3 p, float margin)
+    {
+        foreach (var t in content.World.Towns)
+        {
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z)) < t.Radius + margin) return true;
+        }
+
+        return false;
     }
 
     private Rgba FarTint(Vector3 p, Vector3 n)

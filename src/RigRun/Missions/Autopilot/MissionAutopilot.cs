@@ -7,6 +7,7 @@ using RigRun.Missions.Path_Guiding_System;
 using RigRun.Packages.Advertising;
 using RigRun.Packages.Vehicles;
 using RigRun.Player;
+using RigRun.Traffic;
 
 namespace RigRun.Missions.Autopilot;
 
@@ -39,7 +40,15 @@ public partial class MissionAutopilot : SceneBehaviour
     /// </summary>
     public static bool SkipFuelStations { get; set; } = Environment.GetEnvironmentVariable("RIGRUN_AUTOPILOT_SKIP_FUEL") == "1";
 
+    /// <summary>Metres from the truck's origin to its front bumper, and half its width: what it keeps clear of traffic with.</summary>
+    private const float FrontReach = 3.5f;
+    private const float TruckHalfWidth = 1.3f;
+
     private VehicleController? controller;
+    private TrafficManager? traffic;
+    private float heldByTraffic;
+    private bool heldLastStep;
+    private TrafficVehicle? standingInTheWay;
     private float startedAt;
     private float? finishedAt;
     private float finishedReal;
@@ -165,12 +174,23 @@ public partial class MissionAutopilot : SceneBehaviour
 
         var aim = PointAhead(route, position, 7f + speed * 0.22f);
         var gateSpeed = AimThroughGates(ref aim, position, speed);
-        var steer = SteerTowards(truck, aim);
+        // Keep to the right-hand lane (not while threading a gate): the traffic coming the other way keeps to its own.
+        if (!traffic.IsAlive()) traffic = Objects.FindFirst<TrafficManager>();
+        if (gateSpeed >= cruiseSpeed && traffic is not null) aim = traffic.KeepToLane(position, aim);
         var offCourse = Math.Clamp(MathF.Abs(HeadingError(truck, aim)) / (MathF.PI / 4f), 0f, 1f);
         var wanted = MathF.Min(MathF.Min(cruiseSpeed - (cruiseSpeed - cornerSpeed) * offCourse, SafeSpeed(route, position)), gateSpeed);
+        var edging = TrafficCaution.EdgeNow(ref heldByTraffic, heldLastStep, GameTime.DeltaTime);
+        if (edging && standingInTheWay.IsAlive() && standingInTheWay.speed < 2f) aim = TrafficCaution.AimAround(standingInTheWay, position, aim, TruckHalfWidth);
+        wanted = TrafficCaution.SpeedFor(traffic, position + Flat(truck.Transform.Forward) * FrontReach, aim - position, TruckHalfWidth, wanted, out var standBack, out var blocker, edging);
+        heldLastStep = standBack;
+        if (!edging) standingInTheWay = standBack ? blocker : null;
+        var steer = SteerTowards(truck, aim);
         var gas = speed < wanted - 2f ? Math.Clamp((wanted - speed) / 12f, 0.25f, 1f) : 0f;
-        var brake = speed > wanted + 4f ? Math.Clamp((speed - wanted) / 15f, 0.2f, 1f) : 0f;
-        truck.SetInputs(gas, brake, steer, 0f);
+        var brake = standBack ? 1f : speed > wanted + 4f ? Math.Clamp((speed - wanted) / 15f, 0.2f, 1f) : 0f;
+        // Waiting behind traffic: the handbrake holds the truck, as the foot brake held at a standstill would start it reversing.
+        var hold = standBack && speed < 3f;
+        if (hold) brake = 0f;
+        truck.SetInputs(gas, brake, steer, hold ? 1f : 0f);
         WatchForStuck(truck, speed, gas, position);
         TraceDrive(truck, position, aim, gas, brake, steer);
     }

@@ -1,0 +1,10 @@
+namespace RigRun.Content.World;
+
+/// <summary>What grows in a field of the open country.</summary>
+public enum FieldKind
+{
+    None,
+    Ploughed,
+    Wheat,
+    Fallow,
+}
