@@ -24,6 +24,10 @@ public class LevelAutopilot : SceneBehaviour
 
     private readonly NavMeshPath path = new();
     private TrafficManager? traffic;
+    private float middleUntil;
+
+    /// <summary>How near a gate the truck leaves its lane for the road's middle, metres.</summary>
+    private const float GateClearance = 80f;
     private float heldByTraffic;
     private bool heldLastStep;
     private TrafficVehicle? standingInTheWay;
@@ -76,9 +80,12 @@ public class LevelAutopilot : SceneBehaviour
         }
 
         var aim = PathPointAhead(position, 7f + speed * 0.22f);
-        // Keep to the right-hand lane: the traffic coming the other way keeps to its own.
+        // Keep to the right-hand lane: the traffic coming the other way keeps to its own. After
+        // backing out of a verge (a tight hill bend at a truck's lock) it takes the road's middle a while.
         if (!traffic.IsAlive()) traffic = Objects.FindFirst<TrafficManager>();
-        if (offRoadRejoin is null && traffic is not null) aim = traffic.KeepToLane(position, aim);
+        // Through a gate the truck takes the road's middle: its posts stand at the road's edges.
+        var nearGate = target.IsAlive() && Vector3.DistanceSquared(Flat3(target.Transform.Position), Flat3(position)) < GateClearance * GateClearance;
+        if (offRoadRejoin is null && traffic is not null && !nearGate && GameTime.Time >= middleUntil) aim = traffic.KeepToLane(position, aim);
 
         // Pointing well away from the path (turning out of a gate onto the next road) is a corner too.
         var offCourse = Math.Clamp(MathF.Abs(HeadingError(aim)) / (MathF.PI / 4f), 0f, 1f);
@@ -222,6 +229,7 @@ public class LevelAutopilot : SceneBehaviour
         if (recoveries++ < 4)
         {
             reverseUntil = GameTime.Time + 3f;
+            middleUntil = reverseUntil + 12f;
             return;
         }
 

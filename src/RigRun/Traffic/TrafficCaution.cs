@@ -9,6 +9,12 @@ namespace RigRun.Traffic;
 /// </summary>
 public static class TrafficCaution
 {
+    /// <summary>
+    /// The autopilot keeps to its lane only with traffic this near: alone on the road it takes the
+    /// road's middle, which the tight bends of the hill roads need with a truck's lock at speed.
+    /// </summary>
+    public const float LaneKeepRange = 150f;
+
     /// <summary>Metres the truck keeps from a vehicle ahead when both stand.</summary>
     public const float StandingGap = 7f;
 

@@ -245,6 +245,19 @@ public sealed partial class TrafficManager : SceneBehaviour
     /// a road's straight stretch going the truck's way, the same point moved onto that lane (a
     /// little towards the middle of the road); on a junction, <paramref name="aim"/> itself.
     /// </summary>
+    /// <summary>Whether any traffic is within <paramref name="metres"/> of a point (on the ground plane).</summary>
+    public bool AnyNear(Vector3 position, float metres)
+    {
+        foreach (var vehicle in vehicles)
+        {
+            if (!vehicle.IsAlive()) continue;
+            var d = vehicle.Transform.Position - position;
+            if (d.X * d.X + d.Z * d.Z < metres * metres) return true;
+        }
+
+        return false;
+    }
+
     public Vector3 KeepToLane(Vector3 position, Vector3 aim)
     {
         if (network is null) return aim;

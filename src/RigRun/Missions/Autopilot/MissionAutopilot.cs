@@ -176,7 +176,7 @@ public partial class MissionAutopilot : SceneBehaviour
         var gateSpeed = AimThroughGates(ref aim, position, speed);
         // Keep to the right-hand lane (not while threading a gate): the traffic coming the other way keeps to its own.
         if (!traffic.IsAlive()) traffic = Objects.FindFirst<TrafficManager>();
-        if (gateSpeed >= cruiseSpeed && traffic is not null) aim = traffic.KeepToLane(position, aim);
+        if (gateSpeed >= cruiseSpeed && traffic is not null && traffic.AnyNear(position, TrafficCaution.LaneKeepRange)) aim = traffic.KeepToLane(position, aim);
         var offCourse = Math.Clamp(MathF.Abs(HeadingError(truck, aim)) / (MathF.PI / 4f), 0f, 1f);
         var wanted = MathF.Min(MathF.Min(cruiseSpeed - (cruiseSpeed - cornerSpeed) * offCourse, SafeSpeed(route, position)), gateSpeed);
         var edging = TrafficCaution.EdgeNow(ref heldByTraffic, heldLastStep, GameTime.DeltaTime);
