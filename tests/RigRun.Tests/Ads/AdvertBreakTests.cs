@@ -125,6 +125,9 @@ public sealed class AdvertBreakTests
         manager.ShowInt(() => ran = true, false);
         Assert.False(manager.isAdsManagerInitialized);
         ads.Host.RunSeconds(4.05);
+        // On a slow start the SDKs can become ready during the break and show its interstitial,
+        // which holds the game until closed: the step runs after it all the same.
+        if (!ran && ads.CloseAdvert()) ads.Host.RunSeconds(2.2);
         Assert.True(ran);
     }
 
