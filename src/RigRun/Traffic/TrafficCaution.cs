@@ -93,7 +93,7 @@ public static class TrafficCaution
         if (Vector3.Dot(to, direction) < 0f) return aim;
         var heading = standing.Heading;
         var across = MathF.Abs(heading.X * direction.Z - heading.Z * direction.X);
-        var clearance = halfWidth + standing.spec.HalfWidth + across * standing.spec.HalfLength + 1f;
+        var clearance = halfWidth + standing.build.HalfWidth + across * standing.build.HalfLength + 1f;
         var side = Vector3.Dot(to, right) > 0f ? -1f : 1f;
         var beside = at + right * (side * clearance) + direction * 2f;
         return new Vector3(beside.X, aim.Y, beside.Z);

@@ -85,11 +85,11 @@ public sealed partial class TrafficManager
     {
         if (v.backedUp >= MostBackUp || v.along <= 0.5f) return;
         var step = MathF.Min(BackUpSpeed * dt, v.along - 0.5f);
-        var rear = v.route[0].PointAt(v.along - v.spec.HalfLength - 1.5f);
+        var rear = v.route[0].PointAt(v.along - v.build.HalfLength - 1.5f);
         foreach (var o in obstacles)
         {
             if (o.Vehicle == v) continue;
-            if (o.DistanceTo(rear) < o.Radius + v.spec.HalfWidth) return;
+            if (o.DistanceTo(rear) < o.Radius + v.build.HalfWidth) return;
         }
 
         v.along -= step;
@@ -104,7 +104,7 @@ public sealed partial class TrafficManager
         for (var i = 1; i < v.route.Count && ahead < 80f; i++)
         {
             var limit = v.route[i].SpeedLimit;
-            wanted = MathF.Min(wanted, MathF.Sqrt(limit * limit + 2f * TrafficDriving.ComfortBraking * MathF.Max(0f, ahead - v.spec.HalfLength)));
+            wanted = MathF.Min(wanted, MathF.Sqrt(limit * limit + 2f * TrafficDriving.ComfortBraking * MathF.Max(0f, ahead - v.build.HalfLength)));
             ahead += v.route[i].Length;
         }
 
@@ -125,14 +125,14 @@ public sealed partial class TrafficManager
         {
             var o = obstacles[i];
             if (o.Vehicle == v) continue;
-            if (Vector3.DistanceSquared(o.Centre, centre) > (range + v.spec.Length + o.Reach) * (range + v.spec.Length + o.Reach)) continue;
+            if (Vector3.DistanceSquared(o.Centre, centre) > (range + v.build.Length + o.Reach) * (range + v.build.Length + o.Reach)) continue;
             close[near++] = i;
         }
 
         if (near == 0) return float.PositiveInfinity;
         var piece = 0;
         var along = v.along;
-        var front = v.spec.HalfLength;
+        var front = v.build.HalfLength;
         for (var d = 0f; d <= range; d += LookStep)
         {
             if (!RoutePoint(v, front + d, ref piece, ref along, out var point, out var direction)) break;
@@ -141,7 +141,7 @@ public sealed partial class TrafficManager
                 var o = obstacles[close[k]];
                 // Turning round away from a barrier: the barrier is behind the loop's way out.
                 if (v.route[piece] is TrafficTurnRound && o.Vehicle is null && !o.IsPlayer) continue;
-                if (o.DistanceTo(point) > v.spec.HalfWidth + o.Radius + 0.3f) continue;
+                if (o.DistanceTo(point) > v.build.HalfWidth + o.Radius + 0.3f) continue;
                 if (MathF.Abs(o.Centre.Y - point.Y) > 4f) continue;
                 aheadSpeed = MathF.Max(0f, Vector3.Dot(o.Velocity, direction));
                 player = o.IsPlayer;
@@ -157,7 +157,7 @@ public sealed partial class TrafficManager
     /// <summary>Metres from the front to the stop line of a junction the vehicle has not been let into yet.</summary>
     private static float DistanceToUngrantedTurn(TrafficVehicle v)
     {
-        var ahead = v.route[0].Length - v.along - v.spec.HalfLength;
+        var ahead = v.route[0].Length - v.along - v.build.HalfLength;
         for (var i = 1; i < v.route.Count; i++)
         {
             if (v.route[i] is TrafficTurn turn) return turn == v.granted ? float.PositiveInfinity : MathF.Max(0f, ahead - StopLineGap - (v.holdBack ? HoldBackGap : 0f));
@@ -291,7 +291,7 @@ public sealed partial class TrafficManager
     {
         var piece = v.route[0];
         var position = piece.PointAt(v.along);
-        var half = v.spec.Wheelbase * 0.5f;
+        var half = v.build.Wheelbase * 0.5f;
         var p = 0;
         var a = v.along;
         RoutePoint(v, half, ref p, ref a, out var front, out var direction);
@@ -325,7 +325,7 @@ public sealed partial class TrafficManager
             if (ahead < -o.Reach || ahead > 70f + o.Reach || ahead > nearest) continue;
             if (Vector3.Dot(o.Velocity, heading) > 1f) continue;
             var side = Vector3.Dot(to, right);
-            var clearance = o.Radius + v.spec.HalfWidth + 0.6f;
+            var clearance = o.Radius + v.build.HalfWidth + 0.6f;
             // The nearer end of the truck decides which side it takes of the line.
             var end = Vector3.DistanceSquared(o.Front, position) < Vector3.DistanceSquared(o.Back, position) ? o.Front : o.Back;
             var endSide = Vector3.Dot(end - position, right);
@@ -336,7 +336,7 @@ public sealed partial class TrafficManager
             if (v.swerveSide == 0) v.swerveSide = side > 0.3f ? -1 : 1;
             // A truck on the kerb side (out of a wide turn) is heading back to its own side of the
             // road: the vehicle stays on its line and waits, and does not cut across there.
-            wanted = v.swerveSide < 0 ? 0f : MathF.Min(side + clearance, RoomToKerb(lane, v.spec));
+            wanted = v.swerveSide < 0 ? 0f : MathF.Min(side + clearance, RoomToKerb(lane, v.build));
         }
 
         if (nearest == float.MaxValue && MathF.Abs(v.shift) < 0.05f) v.swerveSide = 0;
@@ -344,9 +344,9 @@ public sealed partial class TrafficManager
     }
 
     /// <summary>How far a vehicle can move over from its lane's line before its wheels reach the kerb.</summary>
-    internal static float RoomToKerb(TrafficLane lane, TrafficVehicleSpec spec)
+    internal static float RoomToKerb(TrafficLane lane, TrafficVehicleBuild build)
     {
-        var room = lane.Road.Width * 0.5f - 0.3f - spec.HalfWidth - TrafficNetwork.LaneOffset(lane.Road.Width);
+        var room = lane.Road.Width * 0.5f - 0.3f - build.HalfWidth - TrafficNetwork.LaneOffset(lane.Road.Width);
         return Math.Clamp(room, 0f, 1.4f);
     }
 

@@ -85,7 +85,7 @@ public sealed partial class TrafficManager
     /// <summary>Whether the vehicle can still stop comfortably where it waits back from the junction.</summary>
     private static bool CanStopBefore(TrafficVehicle v, TrafficTurn turn)
     {
-        var distance = v.route[0].Length - v.along - v.spec.HalfLength - StopLineGap - HoldBackGap;
+        var distance = v.route[0].Length - v.along - v.build.HalfLength - StopLineGap - HoldBackGap;
         for (var i = 1; i < v.route.Count && v.route[i] != turn; i++) distance += v.route[i].Length;
         return distance > v.speed * v.speed / (2f * TrafficDriving.ComfortBraking);
     }
@@ -93,7 +93,7 @@ public sealed partial class TrafficManager
     /// <summary>The first junction turn on the route after the piece the vehicle is on, and the metres from its front to it.</summary>
     private static TrafficTurn? NextTurn(TrafficVehicle v, out float distance)
     {
-        distance = v.route[0].Length - v.along - v.spec.HalfLength;
+        distance = v.route[0].Length - v.along - v.build.HalfLength;
         for (var i = 1; i < v.route.Count; i++)
         {
             if (v.route[i] is TrafficTurn turn) return turn;
@@ -119,7 +119,7 @@ public sealed partial class TrafficManager
         foreach (var o in vehicles)
         {
             if (o == v || o.route.Count == 0 || o.route[0] != turn.To) continue;
-            if (o.along - o.spec.HalfLength < v.spec.Length + TrafficDriving.StandstillGap && o.speed < 2f) return false;
+            if (o.along - o.build.HalfLength < v.build.Length + TrafficDriving.StandstillGap && o.speed < 2f) return false;
         }
 
         return true;

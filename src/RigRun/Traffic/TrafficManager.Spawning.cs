@@ -132,8 +132,8 @@ public sealed partial class TrafficManager
     public TrafficVehicle Spawn(TrafficLane lane, float along)
     {
         var roll = random.NextDouble();
-        var spec = roll < 0.6 ? TrafficVehicleSpec.Car : roll < 0.85 ? TrafficVehicleSpec.Van : TrafficVehicleSpec.SmallTruck;
-        var v = Take(spec, random.Next(TrafficModels.Paints.Length));
+        var build = roll < 0.6 ? TrafficVehicleBuild.Car : roll < 0.85 ? TrafficVehicleBuild.Van : TrafficVehicleBuild.SmallTruck;
+        var v = Take(build, random.Next(TrafficModels.Paints.Length));
         v.ResetState();
         v.temper = 0.88f + (float)random.NextDouble() * 0.2f;
         v.route.Add(lane);
@@ -156,7 +156,7 @@ public sealed partial class TrafficManager
         {
             var p = v.Transform.Position;
             var far = Vector3.Distance(p, sight.Eye) > despawnDistance;
-            var unseen = !sight.Sees(p, v.spec.Length);
+            var unseen = !sight.Sees(p, v.build.Length);
             var stuck = v.stillFor > GiveUpAfter;
             var ended = v.route.Count == 1 && v.along >= v.route[0].Length - 0.01f;
             if (far || (unseen && (stuck || ended || surplus > 0)))
@@ -174,27 +174,27 @@ public sealed partial class TrafficManager
         vehicles.Remove(v);
         v.granted = null;
         v.Owner.SetActive(false);
-        if (!idle.TryGetValue(v.spec.Kind, out var stack)) idle[v.spec.Kind] = stack = new Stack<TrafficVehicle>();
+        if (!idle.TryGetValue(v.build.Kind, out var stack)) idle[v.build.Kind] = stack = new Stack<TrafficVehicle>();
         stack.Push(v);
         Despawned++;
     }
 
     /// <summary>A vehicle of this kind from those parked, or a new one; wearing the paint asked for.</summary>
-    private TrafficVehicle Take(TrafficVehicleSpec spec, int paint)
+    private TrafficVehicle Take(TrafficVehicleBuild build, int paint)
     {
         var models = this.models ??= new TrafficModels();
-        if (idle.TryGetValue(spec.Kind, out var stack) && stack.Count > 0)
+        if (idle.TryGetValue(build.Kind, out var stack) && stack.Count > 0)
         {
             var reused = stack.Pop();
-            if (reused.Owner.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } paintWork) paintWork.Mesh = models.Body(spec, paint);
+            if (reused.Owner.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } paintWork) paintWork.Mesh = models.Body(build, paint);
             return reused;
         }
 
-        var obj = new SceneObject($"Traffic {spec.Kind} {++serial}", parked ?? Owner) { Layer = trafficLayer };
+        var obj = new SceneObject($"Traffic {build.Kind} {++serial}", parked ?? Owner) { Layer = trafficLayer };
         obj.SetActive(false);
         var body = obj.AddComponent<RigidBody>(b =>
         {
-            b.Mass = spec.Mass;
+            b.Mass = build.Mass;
             b.IsKinematic = true;
             b.UseGravity = false;
             b.Interpolation = BodyInterpolation.Interpolate;
@@ -203,22 +203,22 @@ public sealed partial class TrafficManager
         });
         obj.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(spec.Width, spec.Height - 0.3f, spec.Length);
-            c.Center = new Vector3(0f, 0.3f + (spec.Height - 0.3f) * 0.5f, 0f);
+            c.Size = new Vector3(build.Width, build.Height - 0.3f, build.Length);
+            c.Center = new Vector3(0f, 0.3f + (build.Height - 0.3f) * 0.5f, 0f);
         });
         var vehicle = obj.AddComponent<TrafficVehicle>(t =>
         {
-            t.spec = spec;
+            t.build = build;
             t.body = body;
         });
         var shell = new SceneObject("Body", obj) { Layer = trafficLayer };
         shell.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = models.Body(spec, paint);
+            r.Mesh = models.Body(build, paint);
             r.SharedMaterial = models.Material;
         });
-        var wheelMesh = models.Wheel(spec);
-        var places = TrafficModels.WheelPositions(spec);
+        var wheelMesh = models.Wheel(build);
+        var places = TrafficModels.WheelPositions(build);
         for (var i = 0; i < places.Length; i++)
         {
             var wheel = new SceneObject($"Wheel {i + 1}", obj) { Layer = trafficLayer };
@@ -285,7 +285,7 @@ public sealed partial class TrafficManager
             foreach (var piece in v.route)
             {
                 if (piece is not TrafficLane { Closed: true }) continue;
-                if (!sight.Sees(v.Transform.Position, v.spec.Length)) leaving.Add(v);
+                if (!sight.Sees(v.Transform.Position, v.build.Length)) leaving.Add(v);
                 break;
             }
         }
@@ -301,8 +301,8 @@ public sealed partial class TrafficManager
             var p = v.Transform.Position;
             var heading = v.Heading;
             var flat = Vector3.Normalize(new Vector3(heading.X, 0f, heading.Z) + new Vector3(0f, 0f, 1e-6f));
-            var reach = v.spec.HalfLength - v.spec.HalfWidth;
-            obstacles.Add(new TrafficObstacle(p - flat * reach, p + flat * reach, v.spec.HalfWidth, flat * v.speed, v, false));
+            var reach = v.build.HalfLength - v.build.HalfWidth;
+            obstacles.Add(new TrafficObstacle(p - flat * reach, p + flat * reach, v.build.HalfWidth, flat * v.speed, v, false));
         }
 
         foreach (var player in players)

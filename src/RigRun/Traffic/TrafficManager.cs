@@ -140,7 +140,7 @@ public sealed partial class TrafficManager : SceneBehaviour
         var eye = camera.Transform.Position;
         foreach (var v in vehicles)
         {
-            v.wheelTurn = (v.wheelTurn + v.speed * dt / v.spec.WheelRadius) % (MathF.PI * 2f);
+            v.wheelTurn = (v.wheelTurn + v.speed * dt / v.build.WheelRadius) % (MathF.PI * 2f);
             if (Vector3.DistanceSquared(v.Transform.Position, eye) > 150f * 150f) continue;
             for (var i = 0; i < v.wheels.Count; i++)
             {
@@ -179,11 +179,11 @@ public sealed partial class TrafficManager : SceneBehaviour
             var to = v.Transform.Position - position;
             to.Y = 0f;
             var forward = Vector3.Dot(to, direction);
-            if (forward < 0f || forward > range + v.spec.HalfLength) continue;
+            if (forward < 0f || forward > range + v.build.HalfLength) continue;
             var side = MathF.Abs(to.X * direction.Z - to.Z * direction.X);
             var heading = v.Heading;
             var across = MathF.Abs(heading.X * direction.Z - heading.Z * direction.X);
-            var extent = v.spec.HalfWidth + across * v.spec.HalfLength;
+            var extent = v.build.HalfWidth + across * v.build.HalfLength;
             // A vehicle coming the other way keeps to its own lane; only one actually in the way counts.
             var oncoming = Vector3.Dot(heading, direction) < -0.3f;
             if (side > halfWidth + extent + (oncoming ? 0f : 0.4f)) continue;
@@ -191,7 +191,7 @@ public sealed partial class TrafficManager : SceneBehaviour
             // of that vehicle's line, clear of it: they pass. (A truck that must cross the line waits.)
             if (oncoming && aimedAt is { } aim)
             {
-                var clear = halfWidth + v.spec.HalfWidth + 0.3f;
+                var clear = halfWidth + v.build.HalfWidth + 0.3f;
                 var truckSide = LineSide(position, v.Transform.Position, heading);
                 var aimSide = LineSide(aim, v.Transform.Position, heading);
                 if (MathF.Abs(truckSide) > clear && MathF.Abs(aimSide) > clear && MathF.Sign(truckSide) == MathF.Sign(aimSide)) continue;
@@ -199,7 +199,7 @@ public sealed partial class TrafficManager : SceneBehaviour
             // Edging past one that stands across its way or facing it (it steers round it).
             if (passStanding && v.speed < 2f && Vector3.Dot(heading, direction) < 0.7f) continue;
             var along = MathF.Abs(Vector3.Dot(heading, direction));
-            var gap = forward - (along * v.spec.HalfLength + (1f - along) * v.spec.HalfWidth);
+            var gap = forward - (along * v.build.HalfLength + (1f - along) * v.build.HalfWidth);
             if (gap >= best) continue;
             best = MathF.Max(0f, gap);
             aheadSpeed = Vector3.Dot(heading, direction) * v.speed;

@@ -28,41 +28,41 @@ public sealed class TrafficModels
     /// <summary>The one material every traffic vehicle draws with: its colours are in the meshes.</summary>
     public Material Material { get; } = new("Traffic", Rgba.White);
 
-    public Mesh Body(TrafficVehicleSpec spec, int paint)
+    public Mesh Body(TrafficVehicleBuild build, int paint)
     {
         paint = ((paint % Paints.Length) + Paints.Length) % Paints.Length;
-        if (bodies.TryGetValue((spec.Kind, paint), out var mesh)) return mesh;
-        mesh = spec.Kind switch
+        if (bodies.TryGetValue((build.Kind, paint), out var mesh)) return mesh;
+        mesh = build.Kind switch
         {
-            TrafficVehicleKind.Van => BuildVan(spec, Paints[paint]),
-            TrafficVehicleKind.SmallTruck => BuildTruck(spec, Paints[paint]),
-            _ => BuildCar(spec, Paints[paint]),
+            TrafficVehicleKind.Van => BuildVan(build, Paints[paint]),
+            TrafficVehicleKind.SmallTruck => BuildTruck(build, Paints[paint]),
+            _ => BuildCar(build, Paints[paint]),
         };
         // Drawn only: the GPU copy is all the traffic needs once it is up.
         mesh.MarkDrawOnly();
-        bodies[(spec.Kind, paint)] = mesh;
+        bodies[(build.Kind, paint)] = mesh;
         return mesh;
     }
 
-    public Mesh Wheel(TrafficVehicleSpec spec)
+    public Mesh Wheel(TrafficVehicleBuild build)
     {
-        if (wheels.TryGetValue(spec.Kind, out var mesh)) return mesh;
-        mesh = MeshFactory.Wheel(spec.WheelRadius, spec.WheelRadius * 0.62f, Rgba.FromHex("#1B1B1D"), Rgba.FromHex("#A9ADB3"), Rgba.FromHex("#5E6268"), segments: 12).MarkDrawOnly();
-        wheels[spec.Kind] = mesh;
+        if (wheels.TryGetValue(build.Kind, out var mesh)) return mesh;
+        mesh = MeshFactory.Wheel(build.WheelRadius, build.WheelRadius * 0.62f, Rgba.FromHex("#1B1B1D"), Rgba.FromHex("#A9ADB3"), Rgba.FromHex("#5E6268"), segments: 12).MarkDrawOnly();
+        wheels[build.Kind] = mesh;
         return mesh;
     }
 
     /// <summary>Where the wheels sit, in the vehicle's space (front axle towards −Z).</summary>
-    public static Vector3[] WheelPositions(TrafficVehicleSpec spec)
+    public static Vector3[] WheelPositions(TrafficVehicleBuild build)
     {
-        var x = spec.HalfWidth - spec.WheelRadius * 0.3f;
-        var z = spec.Wheelbase * 0.5f;
-        var y = spec.WheelRadius;
-        var rearShift = spec.Kind == TrafficVehicleKind.SmallTruck ? 0.8f : 0f;
+        var x = build.HalfWidth - build.WheelRadius * 0.3f;
+        var z = build.Wheelbase * 0.5f;
+        var y = build.WheelRadius;
+        var rearShift = build.Kind == TrafficVehicleKind.SmallTruck ? 0.8f : 0f;
         return [new(-x, y, -z + rearShift), new(x, y, -z + rearShift), new(-x, y, z + rearShift), new(x, y, z + rearShift)];
     }
 
-    private static Mesh BuildCar(TrafficVehicleSpec s, Rgba paint)
+    private static Mesh BuildCar(TrafficVehicleBuild s, Rgba paint)
     {
         var w = s.Width;
         var l = s.Length;
@@ -76,7 +76,7 @@ public sealed class TrafficModels
         return MeshFactory.Merge("Traffic Car", pieces);
     }
 
-    private static Mesh BuildVan(TrafficVehicleSpec s, Rgba paint)
+    private static Mesh BuildVan(TrafficVehicleBuild s, Rgba paint)
     {
         var w = s.Width;
         var l = s.Length;
@@ -93,7 +93,7 @@ public sealed class TrafficModels
         return MeshFactory.Merge("Traffic Van", pieces);
     }
 
-    private static Mesh BuildTruck(TrafficVehicleSpec s, Rgba paint)
+    private static Mesh BuildTruck(TrafficVehicleBuild s, Rgba paint)
     {
         var w = s.Width;
         var l = s.Length;
@@ -111,7 +111,7 @@ public sealed class TrafficModels
         return MeshFactory.Merge("Traffic Truck", pieces);
     }
 
-    private static void AddBumpersAndLights(List<MeshPiece> pieces, TrafficVehicleSpec s, float bumperY, float lightY)
+    private static void AddBumpersAndLights(List<MeshPiece> pieces, TrafficVehicleBuild s, float bumperY, float lightY)
     {
         var w = s.Width;
         var front = -s.Length * 0.5f;

@@ -18,7 +18,7 @@ public sealed class TrafficVehicle : SceneBehaviour
     internal readonly List<TrafficPiece> route = [];
     internal readonly List<SceneTransform> wheels = [];
 
-    public TrafficVehicleSpec spec = TrafficVehicleSpec.Car;
+    public TrafficVehicleBuild build = TrafficVehicleBuild.Car;
 
     /// <summary>Metres along the first piece of the route.</summary>
     public float along;

@@ -69,7 +69,7 @@ public sealed class TrafficDrivingTests
             world.Host.Step();
             var gap = standing is not null
                 ? TrafficWorld.Gap(car, standing)
-                : Vector3.Distance(TrafficWorld.Flat(car.Transform.Position), TrafficWorld.Flat(truck!.Transform.Position)) - car.spec.HalfLength - 3.5f;
+                : Vector3.Distance(TrafficWorld.Flat(car.Transform.Position), TrafficWorld.Flat(truck!.Transform.Position)) - car.build.HalfLength - 3.5f;
             least = MathF.Min(least, gap);
         }
 

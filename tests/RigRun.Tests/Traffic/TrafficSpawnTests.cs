@@ -76,13 +76,13 @@ public sealed class TrafficSpawnTests
 
             foreach (var v in previous)
             {
-                if (!now.Contains(v)) Assert.False(seen.Contains(v) && sight.Sees(v.Transform.Position, v.spec.Length), $"a vehicle went at {v.Transform.Position} in sight of the camera");
+                if (!now.Contains(v)) Assert.False(seen.Contains(v) && sight.Sees(v.Transform.Position, v.build.Length), $"a vehicle went at {v.Transform.Position} in sight of the camera");
             }
 
             seen.Clear();
             foreach (var v in now)
             {
-                if (sight.Sees(v.Transform.Position, v.spec.Length)) seen.Add(v);
+                if (sight.Sees(v.Transform.Position, v.build.Length)) seen.Add(v);
             }
 
             previous = [.. now];

@@ -89,7 +89,7 @@ public sealed class TrafficWorld : IDisposable
     {
         var centre = Vector3.Distance(Flat(a.Transform.Position), Flat(b.Transform.Position));
         var along = MathF.Abs(Vector3.Dot(Vector3.Normalize(Flat(b.Transform.Position - a.Transform.Position) + new Vector3(1e-5f, 0f, 0f)), Flat(a.Heading)));
-        return centre - (along * (a.spec.HalfLength + b.spec.HalfLength) + (1f - along) * (a.spec.HalfWidth + b.spec.HalfWidth));
+        return centre - (along * (a.build.HalfLength + b.build.HalfLength) + (1f - along) * (a.build.HalfWidth + b.build.HalfWidth));
     }
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
